@@ -1,0 +1,141 @@
+using Pebblecast.Platform.Audio;
+using Pebblecast.Platform.Input;
+using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.Services;
+using Pebblecast.Platform.Storage;
+using Pebblecast.Platform.Tweens;
+
+namespace Pebblecast.Platform.Core;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Lifecycle, in order:
+/// <list type="number">
+/// <item><c>Awake</c> once, when the component is added to an active object, when its object first
+/// becomes active, or (inside a scene builder) after the builder has set every field;</item>
+/// <item><c>OnEnable</c> each time the component becomes active and enabled;</item>
+/// <item><c>Start</c> once, in the frame's update phase, before its first <c>Update</c>;</item>
+/// <item><c>Update</c> every frame while active and enabled, in creation order;</item>
+/// <item><c>OnDisable</c> when it stops being active and enabled (also before destruction);</item>
+/// <item><c>OnDestroy</c> once, when it or its object is destroyed; its timers die with it.</item>
+/// </list>
+/// Physics and pointer callbacks arrive between these on the engine's single thread.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
+    public Transform Transform => GameObject.Transform;
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_gameObject is not null && Awoken && _gameObject.ActiveInHierarchy && !IsDestroyed)
+            {
+                if (value) CallOnEnable();
+                else CallOnDisable();
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && _gameObject is { ActiveInHierarchy: true, IsDestroyed: false } && !IsDestroyed;
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool EnabledCalled { get; set; }
+    internal long Order { get; set; }
+    internal bool InUpdateList { get; set; }
+
+    public Engine Engine => GameObject.Engine;
+    protected Time Time => Engine.Time;
+    protected InputState Input => Engine.Input;
+    protected IPreferenceStore Prefs => Engine.Prefs;
+    protected SceneManager Scenes => Engine.Scenes;
+    protected ObjectPool Pool => Engine.Pool;
+    protected RandomService Random => Engine.Random;
+    protected PhysicsWorld Physics => Engine.Physics;
+    protected IApplication App => Engine.App;
+    protected IAdsService Ads => Engine.Ads;
+    protected IAnalyticsLogger Analytics => Engine.Analytics;
+    protected ILog Log => Engine.Log;
+    protected TweenManager Tweens => Engine.Tweens;
+    protected TextResources Resources => Engine.Resources;
+    protected AudioSystem Audio => Engine.Audio;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(Action action, float delay) => Engine.Timers.Schedule(this, action, delay, 0);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="first"/> seconds, then every <paramref name="every"/> seconds.</summary>
+    public void InvokeRepeating(Action action, float first, float every)
+    {
+        if (every <= 0) throw new ArgumentOutOfRangeException(nameof(every));
+        Engine.Timers.Schedule(this, action, first, every);
+    }
+
+    public void CancelInvoke() => Engine.Timers.Cancel(this);
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    protected internal virtual void OnCollisionEnter(Collision2D collision) { }
+    protected internal virtual void OnTriggerEnter(Collider2D other) { }
+    protected internal virtual void OnTriggerStay(Collider2D other) { }
+    protected internal virtual void OnPointerDown() { }
+    protected internal virtual void OnPointerUp() { }
+
+    /// <summary>Engine-side registration (physics, drawing lists) when attached and when destroyed.</summary>
+    internal virtual void Register(Engine engine) { }
+    internal virtual void Unregister(Engine engine) { }
+
+    /// <summary>Runs on a copy made by <see cref="Engine.Instantiate"/> before it is attached.</summary>
+    protected virtual void OnCloned() { }
+
+    internal Component CloneUnattached()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._gameObject = null;
+        copy.IsDestroyed = false;
+        copy.Awoken = false;
+        copy.Started = false;
+        copy.EnabledCalled = false;
+        copy.InUpdateList = false;
+        copy.OnCloned();
+        return copy;
+    }
+
+    internal void Bind(GameObject gameObject) => _gameObject = gameObject;
+
+    internal void CallAwake() { Awoken = true; Awake(); }
+    internal void CallStart() { Started = true; Start(); }
+    internal void CallUpdate() => Update();
+
+    internal void CallOnEnable()
+    {
+        if (EnabledCalled) return;
+        EnabledCalled = true;
+        OnEnable();
+    }
+
+    internal void CallOnDisable()
+    {
+        if (!EnabledCalled) return;
+        EnabledCalled = false;
+        OnDisable();
+    }
+
+    internal void CallOnDestroy() => OnDestroy();
+}

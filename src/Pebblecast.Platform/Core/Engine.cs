@@ -1,0 +1,368 @@
+using System.Numerics;
+using System.Reflection;
+using Pebblecast.Platform.Audio;
+using Pebblecast.Platform.Input;
+using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.Services;
+using Pebblecast.Platform.Storage;
+using Pebblecast.Platform.Tweens;
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.Platform.Core;
+
+/// <summary>What an engine is built from; anything left null gets a headless default.</summary>
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = Environment.TickCount;
+    public IPreferenceStore? Prefs { get; init; }
+    public ILog? Log { get; init; }
+    public IApplication? App { get; init; }
+    public IAdsService? Ads { get; init; }
+    public IAnalyticsLogger? Analytics { get; init; }
+    public IAudioBackend? AudioBackend { get; init; }
+    public string? ResourceRoot { get; init; }
+}
+
+/// <summary>
+/// One run of the game: owns every service and all objects. Frame order, every <see cref="Step"/>:
+/// input sampled, fixed physics steps with their callbacks, Start then Update, due timers,
+/// tweens, then a requested scene load. Nothing here is static, so engines can coexist.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _updateList = new();
+    private readonly List<Component> _pendingUpdate = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _deferredAwake = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<SpriteRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private long _creationCounter;
+    private int _deferDepth;
+    private readonly Dictionary<Type, bool> _updateOverrides = new();
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new MemoryLog();
+        Prefs = options.Prefs ?? new MemoryPreferenceStore();
+        App = options.App ?? new HeadlessApplication();
+        Ads = options.Ads ?? new NullAdsService();
+        Analytics = options.Analytics ?? new MemoryAnalyticsLogger();
+        Resources = new TextResources(options.ResourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        Random = new RandomService(options.Seed);
+        Time = new Time();
+        Input = new InputState(this);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+        Pool = new ObjectPool(this);
+        Tweens = new TweenManager(this);
+        Timers = new TimerService(this);
+        Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
+        Canvas = new UiCanvas(this);
+    }
+
+    public Time Time { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    public IPreferenceStore Prefs { get; }
+    public TextResources Resources { get; }
+    public ObjectPool Pool { get; }
+    public RandomService Random { get; }
+    public AudioSystem Audio { get; }
+    public IApplication App { get; }
+    public IAdsService Ads { get; }
+    public IAnalyticsLogger Analytics { get; }
+    public ILog Log { get; }
+    public TweenManager Tweens { get; }
+    public UiCanvas Canvas { get; }
+    internal TimerService Timers { get; }
+
+    /// <summary>Live objects in creation order (destroyed ones leave at the end of the frame).</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
+
+    /// <summary>The first live camera, or null before a scene made one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (!c.IsDestroyed) return c;
+            return null;
+        }
+    }
+
+    internal long NextCreationIndex() => ++_creationCounter;
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _objects.Add(go);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// <summary>A deep copy of <paramref name="template"/> and its children, active as the template is.</summary>
+    public GameObject Instantiate(GameObject template, Vector3? position = null, Transform? parent = null)
+    {
+        BeginDeferredAwake();
+        GameObject copy;
+        try
+        {
+            copy = CloneTree(template, parent ?? template.Transform.Parent);
+            if (position is { } p) copy.Transform.Position = p;
+        }
+        finally
+        {
+            EndDeferredAwake();
+        }
+        return copy;
+    }
+
+    private GameObject CloneTree(GameObject source, Transform? parent)
+    {
+        var go = new GameObject(this, source.Name) { Tag = source.Tag };
+        _objects.Add(go);
+        if (!source.ActiveSelf) go.SetActive(false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = source.Transform.LocalPosition;
+        go.Transform.LocalEulerAngles = source.Transform.LocalEulerAngles;
+        go.Transform.LocalScale = source.Transform.LocalScale;
+        foreach (var c in source.Components)
+            if (!c.IsDestroyed) go.AttachComponent(c.CloneUnattached());
+        foreach (var child in source.Transform.Children)
+            CloneTree(child.GameObject, go.Transform);
+        return go;
+    }
+
+    /// <summary>Destroys an object and its children now, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(GameObject go, float delay = 0)
+    {
+        if (go.IsDestroyed) return;
+        if (delay > 0)
+        {
+            Timers.ScheduleDestroy(go, delay);
+            return;
+        }
+        DestroyTree(go);
+        go.Transform.DetachFromParent();
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        for (var i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(go.Transform.GetChild(i).GameObject);
+        var wasActive = go.ActiveInHierarchy;
+        foreach (var c in go.Components)
+        {
+            if (c.IsDestroyed) continue;
+            if (wasActive && c.Enabled && c.Awoken) c.CallOnDisable();
+        }
+        go.IsDestroyed = true;
+        foreach (var c in go.Components)
+        {
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            if (c.Awoken) c.CallOnDestroy();
+            c.Unregister(this);
+            Timers.Cancel(c);
+        }
+        Tweens.KillTarget(go);
+        Pool.Forget(go);
+        _destroyQueue.Add(go);
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.Name == name) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.Tag == tag) return go;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.ActiveInHierarchy && go.Tag == tag) list.Add(go);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
+    {
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            var c = go.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component
+    {
+        var list = new List<T>();
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            go.GetComponents(list);
+        }
+        return list;
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void Step(float unscaledDelta)
+    {
+        if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
+        Time.Advance(unscaledDelta);
+
+        Input.Sample();
+        Canvas.ProcessPointer();
+        Input.RoutePointerToColliders();
+
+        Physics.Advance(Time.DeltaTime);
+
+        RunStartsAndUpdates();
+        Timers.Advance();
+        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Canvas.AdvanceAnimators(Time.UnscaledDeltaTime);
+
+        PurgeDestroyed();
+        Scenes.ProcessPendingLoad();
+        PurgeDestroyed();
+    }
+
+    private void RunStartsAndUpdates()
+    {
+        if (_pendingUpdate.Count > 0)
+        {
+            _updateList.AddRange(_pendingUpdate);
+            _pendingUpdate.Clear();
+        }
+        // Components created by a Start run their own Start in the same pass.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            c.CallStart();
+        }
+        _startQueue.RemoveAll(c => c.Started || c.IsDestroyed);
+
+        var count = _updateList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updateList[i];
+            if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
+            c.CallUpdate();
+        }
+    }
+
+    private void PurgeDestroyed()
+    {
+        if (_destroyQueue.Count == 0) return;
+        foreach (var go in _destroyQueue) go.Transform.DetachFromParent();
+        _destroyQueue.Clear();
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _updateList.RemoveAll(c => c.IsDestroyed);
+        _pendingUpdate.RemoveAll(c => c.IsDestroyed);
+        _renderers.RemoveAll(r => r.IsDestroyed);
+        _cameras.RemoveAll(c => c.IsDestroyed);
+    }
+
+    /// <summary>Scene builders run inside this, so Awake sees the fields the builder set.</summary>
+    internal void BeginDeferredAwake() => _deferDepth++;
+
+    internal void EndDeferredAwake()
+    {
+        if (--_deferDepth > 0) return;
+        // Awake of every deferred component first (in creation order), then their OnEnable.
+        var list = _deferredAwake.ToArray();
+        _deferredAwake.Clear();
+        foreach (var c in list)
+            if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy) c.CallAwake();
+        foreach (var c in list)
+            if (!c.IsDestroyed && c.Awoken && c.IsActiveAndEnabled) c.CallOnEnable();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Order = _creationCounter++;
+        c.Register(this);
+        switch (c)
+        {
+            case SpriteRenderer r: _renderers.Add(r); break;
+            case Camera cam: _cameras.Add(cam); break;
+        }
+        if (HasUpdate(c.GetType()))
+        {
+            _pendingUpdate.Add(c);
+            c.InUpdateList = true;
+        }
+        _startQueue.Add(c);
+        if (!c.GameObject.ActiveInHierarchy) return;
+        if (_deferDepth > 0)
+        {
+            _deferredAwake.Add(c);
+            return;
+        }
+        c.CallAwake();
+        if (c.IsActiveAndEnabled) c.CallOnEnable();
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c.IsDestroyed) continue;
+            if (active)
+            {
+                if (!c.Awoken)
+                {
+                    if (_deferDepth > 0)
+                    {
+                        if (!_deferredAwake.Contains(c)) _deferredAwake.Add(c);
+                        continue;
+                    }
+                    c.CallAwake();
+                }
+                if (c.Enabled && go.ActiveInHierarchy && _deferDepth == 0) c.CallOnEnable();
+            }
+            else if (c.Awoken && c.Enabled)
+            {
+                c.CallOnDisable();
+            }
+        }
+    }
+
+    internal void DestroyAllForSceneLoad()
+    {
+        for (var i = _objects.Count - 1; i >= 0; i--)
+        {
+            var go = _objects[i];
+            if (go.IsDestroyed || go.SurvivesSceneLoads || go.Transform.Parent is not null) continue;
+            Destroy(go);
+        }
+        Pool.Clear();
+        PurgeDestroyed();
+    }
+
+    private bool HasUpdate(Type t)
+    {
+        if (_updateOverrides.TryGetValue(t, out var has)) return has;
+        var m = t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        has = m is not null && m.DeclaringType != typeof(Component);
+        _updateOverrides[t] = has;
+        return has;
+    }
+}

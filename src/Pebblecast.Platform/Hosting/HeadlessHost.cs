@@ -1,0 +1,132 @@
+using System.Numerics;
+using System.Reflection;
+using Pebblecast.Platform.Audio;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Input;
+using Pebblecast.Platform.Services;
+using Pebblecast.Platform.Storage;
+
+namespace Pebblecast.Platform.Hosting;
+
+/// <summary>
+/// Steps an engine without a window: frames of 1/60 s, the pointer driven at world points, fake
+/// services that record what the game did. Used by the tests and the command line.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly HeadlessApplication _app;
+
+    private HeadlessHost(Engine engine, MemoryLog log, MemoryAnalyticsLogger analytics, FakeAdsService ads, HeadlessApplication app)
+    {
+        Engine = engine;
+        Log = log;
+        Analytics = analytics;
+        Ads = ads;
+        _app = app;
+        engine.Audio.RecordPlays = true;
+    }
+
+    /// <summary>
+    /// A host with in-memory preferences (unless given) and fake services. Scene builders are the
+    /// ones given, or else every <see cref="ISceneBuilder"/> of the game's assembly.
+    /// </summary>
+    public static HeadlessHost Create(int seed = 1, IPreferenceStore? prefs = null, IEnumerable<ISceneBuilder>? builders = null,
+        string? resourceRoot = null, MemoryLog? log = null, IAnalyticsLogger? analytics = null)
+    {
+        log ??= new MemoryLog();
+        var memoryAnalytics = new MemoryAnalyticsLogger();
+        var ads = new FakeAdsService();
+        var app = new HeadlessApplication();
+        app.PlatformSource = () => ads.Platform;
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Prefs = prefs ?? new MemoryPreferenceStore(),
+            Log = log,
+            App = app,
+            Ads = ads,
+            Analytics = analytics ?? memoryAnalytics,
+            ResourceRoot = resourceRoot,
+        });
+        foreach (var b in builders ?? DiscoverBuilders()) engine.Scenes.Register(b);
+        return new HeadlessHost(engine, log, memoryAnalytics, ads, app);
+    }
+
+    /// <summary>Every scene builder with a parameterless constructor in the game's assembly.</summary>
+    public static IEnumerable<ISceneBuilder> DiscoverBuilders()
+    {
+        Assembly game;
+        try
+        {
+            game = Assembly.Load("Pebblecast.Game");
+        }
+        catch (FileNotFoundException)
+        {
+            yield break;
+        }
+        foreach (var t in game.GetTypes())
+        {
+            if (t.IsAbstract || !typeof(ISceneBuilder).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) is null) continue;
+            yield return (ISceneBuilder)Activator.CreateInstance(t)!;
+        }
+    }
+
+    public Engine Engine { get; }
+    public IPreferenceStore Prefs => Engine.Prefs;
+    public MemoryLog Log { get; }
+    public MemoryAnalyticsLogger Analytics { get; }
+    public FakeAdsService Ads { get; }
+    public AudioSystem Sounds => Engine.Audio;
+    public HeadlessApplication Urls => _app;
+    public long Frames => Engine.Time.FrameCount;
+
+    /// <summary>Asks for a scene; it is built at the end of the next step.</summary>
+    public void LoadScene(string name) => Engine.Scenes.Load(name);
+
+    public void Step() => Engine.Step(FrameSeconds);
+
+    /// <summary>As many frames of 1/60 s as <paramref name="seconds"/> take (at least one).</summary>
+    public void Step(float seconds)
+    {
+        var frames = Math.Max(1, (int)MathF.Round(seconds / FrameSeconds));
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    public void StepFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxSeconds"/>; true when it held.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 10)
+    {
+        var frames = (int)(maxSeconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void PointerDown(Vector2 world)
+    {
+        PointerMove(world);
+        Engine.Input.FeedPointerButton(true);
+    }
+
+    public void PointerMove(Vector2 world) => Engine.Input.FeedPointerPosition(Engine.Input.WorldToScreen(world));
+
+    public void PointerUp() => Engine.Input.FeedPointerButton(false);
+
+    /// <summary>Presses at a point on the 540 × 900 canvas (for UI buttons).</summary>
+    public void CanvasDown(Vector2 canvas)
+    {
+        Engine.Input.FeedPointerPosition(Engine.Canvas.CanvasToScreen(canvas));
+        Engine.Input.FeedPointerButton(true);
+    }
+
+    public void KeyDown(Key key) => Engine.Input.FeedKeyDown(key);
+}

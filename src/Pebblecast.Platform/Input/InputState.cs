@@ -1,0 +1,108 @@
+using System.Numerics;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Physics;
+
+namespace Pebblecast.Platform.Input;
+
+/// <summary>
+/// The primary pointer (mouse left button or first touch) and keys, sampled once at the start of
+/// each frame. Hosts feed raw events; components read this frame's state.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Engine _engine;
+    private readonly HashSet<Key> _queuedKeys = new();
+    private readonly HashSet<Key> _keysDown = new();
+    private Vector2 _rawPointer;
+    private bool _rawHeld;
+    private bool _queuedPress;
+    private bool _queuedRelease;
+    private GameObject? _pressed;
+
+    internal InputState(Engine engine) => _engine = engine;
+
+    /// <summary>Size of the view in screen pixels (the host keeps it current).</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 900);
+
+    public Vector2 PointerScreen { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerWentDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+    public bool IsPointerOverUI { get; internal set; }
+
+    /// <summary>The pointer in world units through the main camera.</summary>
+    public Vector2 PointerWorld => ScreenToWorld(PointerScreen);
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var cam = _engine.MainCamera;
+        return cam is null ? screen : cam.ScreenToWorld(screen, ScreenSize);
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var cam = _engine.MainCamera;
+        return cam is null ? world : cam.WorldToScreen(world, ScreenSize);
+    }
+
+    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+
+    /// <summary>The back key of a phone; Escape on the desktop.</summary>
+    public bool BackKeyDown => _keysDown.Contains(Key.Escape);
+
+    // Host side: raw events between frames.
+    public void FeedPointerPosition(Vector2 screen) => _rawPointer = screen;
+
+    public void FeedPointerButton(bool held)
+    {
+        if (held && !_rawHeld) _queuedPress = true;
+        if (!held && _rawHeld) _queuedRelease = true;
+        _rawHeld = held;
+    }
+
+    public void FeedKeyDown(Key key) => _queuedKeys.Add(key);
+
+    internal void Sample()
+    {
+        PointerScreen = _rawPointer;
+        var wasHeld = PointerHeld;
+        PointerWentDown = _queuedPress || (!wasHeld && _rawHeld);
+        PointerWentUp = _queuedRelease || (wasHeld && !_rawHeld);
+        PointerHeld = _rawHeld;
+        _queuedPress = false;
+        _queuedRelease = false;
+        _keysDown.Clear();
+        foreach (var k in _queuedKeys) _keysDown.Add(k);
+        _queuedKeys.Clear();
+    }
+
+    /// <summary>A press on a collider goes to its object; the release of that press goes to the same object.</summary>
+    internal void RoutePointerToColliders()
+    {
+        if (PointerWentDown && !IsPointerOverUI)
+        {
+            var hit = _engine.Physics.OverlapPoint(PointerWorld);
+            _pressed = hit?.GameObject;
+            if (_pressed is not null) Send(_pressed, down: true);
+        }
+        if (PointerWentUp && _pressed is not null)
+        {
+            var target = _pressed;
+            _pressed = null;
+            Send(target, down: false);
+        }
+    }
+
+    private static void Send(GameObject go, bool down)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (down) c.OnPointerDown();
+            else c.OnPointerUp();
+        }
+    }
+}

@@ -1,0 +1,304 @@
+using System.Numerics;
+using Pebblecast.Platform.Core;
+
+namespace Pebblecast.Platform.Physics;
+
+/// <summary>
+/// Fixed-step 2D physics on game time. Dynamic bodies move with a swept test so a fast ball stops
+/// at its first touch; colliders without a body are static walls that reflect it perfectly.
+/// Contacts and trigger overlaps are found by comparing this step's pairs with the last step's.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private const float ContactSkin = 1e-3f;
+    private const int MaxBouncesPerStep = 4;
+
+    private readonly Engine _engine;
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Rigidbody2D> _bodies = new();
+    private HashSet<long> _touching = new();
+    private HashSet<long> _touchingNext = new();
+    private HashSet<long> _triggerPairs = new();
+    private HashSet<long> _triggerPairsNext = new();
+    private readonly List<PendingCallback> _callbacks = new();
+    private float _accumulator;
+
+    private enum CallbackKind { CollisionEnter, TriggerEnter, TriggerStay }
+
+    private readonly record struct PendingCallback(CallbackKind Kind, Collider2D A, Collider2D B, Vector2 Normal, Vector2 Point);
+
+    internal PhysicsWorld(Engine engine) => _engine = engine;
+
+    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+    public int StepCount { get; private set; }
+    public IReadOnlyList<Collider2D> Colliders => _colliders;
+
+    internal void AddCollider(Collider2D c) => _colliders.Add(c);
+    internal void RemoveCollider(Collider2D c) => _colliders.Remove(c);
+    internal void AddBody(Rigidbody2D b) => _bodies.Add(b);
+    internal void RemoveBody(Rigidbody2D b) => _bodies.Remove(b);
+
+    /// <summary>Runs as many fixed steps as the frame's game time calls for.</summary>
+    internal void Advance(float gameDelta)
+    {
+        _accumulator += gameDelta;
+        // A long stall must not freeze the game in catch-up.
+        if (_accumulator > 0.25f) _accumulator = 0.25f;
+        while (_accumulator >= Time.FixedDeltaTime - 1e-6f)
+        {
+            _accumulator -= Time.FixedDeltaTime;
+            FixedStep(Time.FixedDeltaTime);
+        }
+    }
+
+    /// <summary>One fixed step: move dynamic bodies, find contacts and triggers, then call back.</summary>
+    public void FixedStep(float dt)
+    {
+        StepCount++;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.BodyType != BodyType.Dynamic || !body.IsActiveAndEnabled) continue;
+            Integrate(body, dt);
+        }
+        FindContacts();
+        FindTriggers();
+        Dispatch();
+    }
+
+    private void Integrate(Rigidbody2D body, float dt)
+    {
+        var v = body.Velocity + Gravity * body.GravityScale * dt;
+        if (body.PendingForce != Vector2.Zero)
+        {
+            v += body.PendingForce / (body.Mass > 0 ? body.Mass : 1) * dt;
+            body.PendingForce = Vector2.Zero;
+        }
+
+        var circle = FirstSolidCircle(body.GameObject);
+        var pos3 = body.Transform.Position;
+        var pos = new Vector2(pos3.X, pos3.Y);
+        var move = v * dt;
+        if (circle is null)
+        {
+            pos += move;
+        }
+        else
+        {
+            var offset = circle.WorldCenter - pos;
+            var center = pos + offset;
+            var radius = circle.WorldRadius;
+            for (var bounce = 0; bounce <= MaxBouncesPerStep && move.LengthSquared() > 0; bounce++)
+            {
+                if (!FirstHit(circle, center, move, radius, out var t, out var normal, out var other))
+                {
+                    center += move;
+                    break;
+                }
+                center += move * t;
+                var rest = move * (1 - t);
+                if (other!.AttachedBody is null)
+                {
+                    v = Shapes.Reflect(v, normal);
+                    move = Shapes.Reflect(rest, normal);
+                }
+                else
+                {
+                    // Against a body the ball stops at first touch; it does not bounce.
+                    var vn = Vector2.Dot(v, normal);
+                    if (vn < 0) v -= vn * normal;
+                    break;
+                }
+            }
+            pos = center - offset;
+        }
+        body.Velocity = v;
+        body.Transform.Position = new Vector3(pos, pos3.Z);
+    }
+
+    private bool FirstHit(Collider2D self, Vector2 center, Vector2 move, float radius, out float bestT, out Vector2 bestNormal, out Collider2D? best)
+    {
+        bestT = float.MaxValue;
+        bestNormal = Vector2.Zero;
+        best = null;
+        var selfBody = self.AttachedBody;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var other = _colliders[i];
+            if (other == self || other.IsTrigger || !other.Participates) continue;
+            if (selfBody is not null && other.GameObject == self.GameObject) continue;
+            bool hit;
+            float t;
+            Vector2 n;
+            switch (other)
+            {
+                case CircleCollider2D oc:
+                    hit = Shapes.SweepCircle(center, move, oc.WorldCenter, radius + oc.WorldRadius, out t, out n);
+                    break;
+                case BoxCollider2D ob:
+                    hit = Shapes.SweepCircleBox(center, move, radius, ob.WorldCenter, ob.WorldHalfSize, out t, out n);
+                    break;
+                default:
+                    continue;
+            }
+            if (hit && t < bestT)
+            {
+                bestT = t;
+                bestNormal = n;
+                best = other;
+            }
+        }
+        return best is not null;
+    }
+
+    private static CircleCollider2D? FirstSolidCircle(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is CircleCollider2D cc && !cc.IsDestroyed && cc.Enabled && !cc.IsTrigger) return cc;
+        return null;
+    }
+
+    private void FindContacts()
+    {
+        _touchingNext.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.BodyType != BodyType.Dynamic || !body.IsActiveAndEnabled) continue;
+            var circle = FirstSolidCircle(body.GameObject);
+            if (circle is null || !circle.Participates) continue;
+            var c = circle.WorldCenter;
+            var r = circle.WorldRadius;
+            for (var j = 0; j < _colliders.Count; j++)
+            {
+                var other = _colliders[j];
+                if (other.GameObject == circle.GameObject || other.IsTrigger || !other.Participates) continue;
+                Vector2 normal;
+                if (other is CircleCollider2D oc)
+                {
+                    var oc0 = oc.WorldCenter;
+                    if (!Shapes.CirclesOverlap(c, r, oc0, oc.WorldRadius, ContactSkin)) continue;
+                    var d = c - oc0;
+                    normal = d.LengthSquared() > 1e-12f ? Vector2.Normalize(d) : Vector2.UnitY;
+                }
+                else if (other is BoxCollider2D ob)
+                {
+                    var bc = ob.WorldCenter;
+                    var h = ob.WorldHalfSize;
+                    if (!Shapes.CircleBoxOverlap(c, r, bc, h, ContactSkin)) continue;
+                    var closest = Vector2.Clamp(c, bc - h, bc + h);
+                    var d = c - closest;
+                    normal = d.LengthSquared() > 1e-12f ? Vector2.Normalize(d) : Vector2.UnitY;
+                }
+                else continue;
+                var key = PairKey(circle.Id, other.Id);
+                if (!_touchingNext.Add(key)) continue;
+                if (!_touching.Contains(key))
+                    _callbacks.Add(new PendingCallback(CallbackKind.CollisionEnter, circle, other, normal, c - normal * r));
+            }
+        }
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+    }
+
+    private void FindTriggers()
+    {
+        _triggerPairsNext.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var trigger = _colliders[i];
+            if (!trigger.IsTrigger || !trigger.Participates) continue;
+            for (var j = 0; j < _colliders.Count; j++)
+            {
+                var other = _colliders[j];
+                if (other == trigger || other.IsTrigger || !other.Participates || other.GameObject == trigger.GameObject) continue;
+                if (!Overlaps(trigger, other)) continue;
+                var key = PairKey(trigger.Id, other.Id);
+                _triggerPairsNext.Add(key);
+                if (!_triggerPairs.Contains(key))
+                    _callbacks.Add(new PendingCallback(CallbackKind.TriggerEnter, trigger, other, Vector2.Zero, Vector2.Zero));
+                _callbacks.Add(new PendingCallback(CallbackKind.TriggerStay, trigger, other, Vector2.Zero, Vector2.Zero));
+            }
+        }
+        (_triggerPairs, _triggerPairsNext) = (_triggerPairsNext, _triggerPairs);
+    }
+
+    private static bool Overlaps(Collider2D a, Collider2D b) => (a, b) switch
+    {
+        (CircleCollider2D ca, CircleCollider2D cb) => Shapes.CirclesOverlap(ca.WorldCenter, ca.WorldRadius, cb.WorldCenter, cb.WorldRadius),
+        (CircleCollider2D ca, BoxCollider2D bb) => Shapes.CircleBoxOverlap(ca.WorldCenter, ca.WorldRadius, bb.WorldCenter, bb.WorldHalfSize),
+        (BoxCollider2D ba, CircleCollider2D cb) => Shapes.CircleBoxOverlap(cb.WorldCenter, cb.WorldRadius, ba.WorldCenter, ba.WorldHalfSize),
+        (BoxCollider2D ba, BoxCollider2D bb) => Shapes.BoxesOverlap(ba.WorldCenter, ba.WorldHalfSize, bb.WorldCenter, bb.WorldHalfSize),
+        _ => false,
+    };
+
+    private void Dispatch()
+    {
+        // Sorted by kind so every collision enter runs before trigger enters, then stays.
+        for (var kind = CallbackKind.CollisionEnter; kind <= CallbackKind.TriggerStay; kind++)
+        {
+            for (var i = 0; i < _callbacks.Count; i++)
+            {
+                var cb = _callbacks[i];
+                if (cb.Kind != kind) continue;
+                switch (kind)
+                {
+                    case CallbackKind.CollisionEnter:
+                        Send(cb.A, new Collision2D(cb.A, cb.B, cb.Normal, cb.Point));
+                        Send(cb.B, new Collision2D(cb.B, cb.A, -cb.Normal, cb.Point));
+                        break;
+                    case CallbackKind.TriggerEnter:
+                        SendTrigger(cb.A, cb.B, enter: true);
+                        SendTrigger(cb.B, cb.A, enter: true);
+                        break;
+                    case CallbackKind.TriggerStay:
+                        SendTrigger(cb.A, cb.B, enter: false);
+                        SendTrigger(cb.B, cb.A, enter: false);
+                        break;
+                }
+            }
+        }
+        _callbacks.Clear();
+    }
+
+    private static void Send(Collider2D to, Collision2D collision)
+    {
+        var go = to.GameObject;
+        if (go.IsDestroyed) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsActiveAndEnabled) c.OnCollisionEnter(collision);
+        }
+    }
+
+    private static void SendTrigger(Collider2D to, Collider2D other, bool enter)
+    {
+        var go = to.GameObject;
+        if (go.IsDestroyed || other.IsDestroyed) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (enter) c.OnTriggerEnter(other);
+            else c.OnTriggerStay(other);
+        }
+    }
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>The collider under a world point that should receive a press, or null.</summary>
+    public Collider2D? OverlapPoint(Vector2 point)
+    {
+        Collider2D? best = null;
+        for (var i = _colliders.Count - 1; i >= 0; i--)
+        {
+            var c = _colliders[i];
+            if (!c.Participates || !c.OverlapPoint(point)) continue;
+            best = c;
+            break;
+        }
+        return best;
+    }
+}

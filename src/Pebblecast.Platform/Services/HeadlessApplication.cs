@@ -1,0 +1,13 @@
+namespace Pebblecast.Platform.Services;
+
+/// <summary>Records opened URLs instead of opening them.</summary>
+public sealed class HeadlessApplication : ApplicationBase
+{
+    private readonly List<string> _opened = new();
+
+    public Func<RuntimePlatform>? PlatformSource { get; set; }
+    public override RuntimePlatform Platform => PlatformSource?.Invoke() ?? RuntimePlatform.Desktop;
+    public IReadOnlyList<string> Opened => _opened;
+
+    public override void OpenUrl(string url) => _opened.Add(url);
+}

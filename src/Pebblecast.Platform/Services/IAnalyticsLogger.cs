@@ -1,0 +1,6 @@
+namespace Pebblecast.Platform.Services;
+
+public interface IAnalyticsLogger
+{
+    void LogEvent(string name);
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Pebblecast.Platform.Core;
+
+namespace Pebblecast.Platform.Services;
+
+/// <summary>
+/// Copies of templates, reused: <see cref="Take"/> hands out a returned copy when there is one
+/// (its components keep their state) or a new copy; <see cref="Return"/> deactivates it.
+/// </summary>
+public sealed class ObjectPool
+{
+    private readonly Engine _engine;
+    private readonly Dictionary<GameObject, Stack<GameObject>> _free = new();
+    private readonly Dictionary<GameObject, GameObject> _templateOf = new();
+
+    internal ObjectPool(Engine engine) => _engine = engine;
+
+    public GameObject Take(GameObject template, Vector3? position = null)
+    {
+        if (_free.TryGetValue(template, out var stack))
+        {
+            while (stack.Count > 0)
+            {
+                var reused = stack.Pop();
+                if (reused.IsDestroyed) continue;
+                if (position is { } p) reused.Transform.Position = p;
+                reused.SetActive(true);
+                return reused;
+            }
+        }
+        var copy = _engine.Instantiate(template, position);
+        if (!copy.ActiveSelf) copy.SetActive(true);
+        _templateOf[copy] = template;
+        return copy;
+    }
+
+    /// <summary>Deactivates a copy for later reuse; an object not taken from the pool is just deactivated.</summary>
+    public void Return(GameObject copy)
+    {
+        if (copy.IsDestroyed) return;
+        copy.SetActive(false);
+        if (!_templateOf.TryGetValue(copy, out var template)) return;
+        if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<GameObject>();
+        if (!stack.Contains(copy)) stack.Push(copy);
+    }
+
+    public int FreeCount(GameObject template) => _free.TryGetValue(template, out var s) ? s.Count : 0;
+
+    internal void Forget(GameObject go)
+    {
+        _templateOf.Remove(go);
+        if (_free.Remove(go, out var stack))
+            foreach (var copy in stack) _templateOf.Remove(copy);
+    }
+
+    internal void Clear()
+    {
+        _free.Clear();
+        _templateOf.Clear();
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Rendering;
+
+namespace Pebblecast.Platform.Tweens;
+
+/// <summary>Starts and advances tweens. A tween belongs to its target object and dies with it.</summary>
+public sealed class TweenManager
+{
+    private readonly Engine _engine;
+    private readonly List<Tween> _active = new();
+    private readonly List<Tween> _added = new();
+
+    internal TweenManager(Engine engine) => _engine = engine;
+
+    public int ActiveCount => _active.Count + _added.Count;
+
+    public Tween Move(Transform transform, Vector3 to, float duration)
+    {
+        var t = Rent(TweenKind.Move, transform.GameObject, duration);
+        t.Transform = transform;
+        t.From = transform.Position;
+        t.To = to;
+        return t;
+    }
+
+    public Tween Path(Transform transform, IReadOnlyList<Vector3> points, float duration, int resolution = 10)
+    {
+        var t = Rent(TweenKind.Path, transform.GameObject, duration);
+        t.Transform = transform;
+        t.Path = new CatmullRomPath(points, resolution);
+        return t;
+    }
+
+    public Tween Color(SpriteRenderer renderer, Color to, float duration)
+    {
+        var t = Rent(TweenKind.Color, renderer.GameObject, duration);
+        t.Renderer = renderer;
+        t.FromColor = renderer.Color;
+        t.ToColor = to;
+        return t;
+    }
+
+    /// <summary>Jumps every tween of the object to its end and runs its completion.</summary>
+    public void CompleteAll(GameObject target)
+    {
+        // Completions may start or complete other tweens: collect first.
+        var list = new List<Tween>();
+        foreach (var t in _active) if (t.IsActive && t.Target == target) list.Add(t);
+        foreach (var t in _added) if (t.IsActive && t.Target == target) list.Add(t);
+        foreach (var t in list)
+        {
+            if (!t.IsActive) continue;
+            t.IsActive = false;
+            t.Apply(1);
+            t.Completed?.Invoke();
+        }
+    }
+
+    public void KillTarget(GameObject target)
+    {
+        foreach (var t in _active) if (t.Target == target) t.IsActive = false;
+        foreach (var t in _added) if (t.Target == target) t.IsActive = false;
+    }
+
+    public bool HasTweens(GameObject target)
+    {
+        foreach (var t in _active) if (t.IsActive && t.Target == target) return true;
+        foreach (var t in _added) if (t.IsActive && t.Target == target) return true;
+        return false;
+    }
+
+    internal void Advance(float gameDelta, float unscaledDelta)
+    {
+        if (_added.Count > 0)
+        {
+            _active.AddRange(_added);
+            _added.Clear();
+        }
+        var count = _active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _active[i];
+            if (!t.IsActive) continue;
+            if (t.Target.IsDestroyed) { t.IsActive = false; continue; }
+            t.Elapsed += t.Unscaled ? unscaledDelta : gameDelta;
+            if (t.Duration <= 0 || t.Elapsed >= t.Duration)
+            {
+                var overshoot = t.Duration <= 0 ? 0 : t.Elapsed - t.Duration;
+                t.LoopsDone++;
+                if (t.Loops < 0 || t.LoopsDone < t.Loops)
+                {
+                    // The next loop starts from the start value and keeps the time already spent in it.
+                    t.Elapsed = t.Duration <= 0 ? 0 : overshoot % t.Duration;
+                    t.Apply(t.Elapsed / t.Duration);
+                    continue;
+                }
+                t.IsActive = false;
+                t.Apply(1);
+                t.Completed?.Invoke();
+                continue;
+            }
+            t.Apply(t.Elapsed / t.Duration);
+        }
+        for (var i = _active.Count - 1; i >= 0; i--)
+        {
+            var t = _active[i];
+            if (t.IsActive) continue;
+            _active.RemoveAt(i);
+            Release(t);
+        }
+    }
+
+    private Tween Rent(TweenKind kind, GameObject target, float duration)
+    {
+        var t = new Tween();
+        t.Kind = kind;
+        t.Target = target;
+        t.Duration = duration;
+        t.Elapsed = 0;
+        t.LoopsDone = 0;
+        t.IsActive = true;
+        t.SetEase(Ease.OutQuad).SetLoops(1).SetUnscaled(false);
+        t.Completed = null;
+        _added.Add(t);
+        return t;
+    }
+
+    private static void Release(Tween t)
+    {
+        t.Transform = null;
+        t.Renderer = null;
+        t.Path = null;
+        t.Completed = null;
+    }
+}

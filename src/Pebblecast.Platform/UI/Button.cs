@@ -1,0 +1,31 @@
+using Pebblecast.Platform.Core;
+
+namespace Pebblecast.Platform.UI;
+
+/// <summary>
+/// Clicks when a press that began on it is released over it. Sits beside an <see cref="Image"/>
+/// (or any element) on the same object, whose rectangle it uses.
+/// </summary>
+public sealed class Button : Component
+{
+    private readonly List<Action> _click = new();
+
+    public bool Interactable { get; set; } = true;
+    public bool Pressed { get; internal set; }
+
+    public UIElement? Element => GameObject.GetComponent<UIElement>();
+
+    public void AddListener(Action handler) => _click.Add(handler);
+    public void RemoveAllListeners() => _click.Clear();
+
+    /// <summary>Runs the handlers as a click would.</summary>
+    public void Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        // A handler may add listeners or load a scene; iterate over a snapshot count.
+        var n = _click.Count;
+        for (var i = 0; i < n && i < _click.Count; i++) _click[i]();
+    }
+
+    protected override void OnCloned() => throw new NotSupportedException("buttons are not copied");
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Pebblecast.Platform.Core;
+
+namespace Pebblecast.Platform.UI;
+
+/// <summary>
+/// A rectangle on the 540 × 900 reference canvas (pixels, y down). <see cref="Position"/> is the
+/// centre relative to the parent element's centre, or to the canvas's top-left for a root.
+/// The object's local scale scales the element and its children about its centre.
+/// </summary>
+public abstract class UIElement : Component
+{
+    public Vector2 Position { get; set; }
+    public Vector2 Size { get; set; } = new(100, 100);
+
+    /// <summary>Whether the element takes the pointer (and so counts for "pointer over UI").</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public UIElement? ParentElement
+    {
+        get
+        {
+            for (var p = Transform.Parent; p is not null; p = p.Parent)
+            {
+                var e = p.GameObject.GetComponent<UIElement>();
+                if (e is not null) return e;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Combined scale of this element and its parents.</summary>
+    public Vector2 CanvasScale
+    {
+        get
+        {
+            var s = Transform.LocalScale;
+            var own = new Vector2(s.X, s.Y);
+            var parent = ParentElement;
+            return parent is null ? own : own * parent.CanvasScale;
+        }
+    }
+
+    /// <summary>Centre on the canvas.</summary>
+    public Vector2 CanvasCenter
+    {
+        get
+        {
+            var parent = ParentElement;
+            if (parent is null) return Position;
+            return parent.CanvasCenter + Position * parent.CanvasScale;
+        }
+    }
+
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            var s = CanvasScale;
+            return new Vector2(Size.X * MathF.Abs(s.X), Size.Y * MathF.Abs(s.Y));
+        }
+    }
+
+    public bool Contains(Vector2 canvasPoint)
+    {
+        var c = CanvasCenter;
+        var h = CanvasSize * 0.5f;
+        return MathF.Abs(canvasPoint.X - c.X) <= h.X && MathF.Abs(canvasPoint.Y - c.Y) <= h.Y;
+    }
+
+    internal override void Register(Engine engine) => engine.Canvas.Add(this);
+    internal override void Unregister(Engine engine) => engine.Canvas.Remove(this);
+}
