@@ -16,6 +16,9 @@ public abstract class UIElement : Component
     /// <summary>Whether the element takes the pointer (and so counts for "pointer over UI").</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>A root drawn before the world's sprites (backgrounds); everything else is drawn over them.</summary>
+    public bool BehindWorld { get; set; }
+
     public UIElement? ParentElement
     {
         get

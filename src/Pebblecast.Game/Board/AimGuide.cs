@@ -1,0 +1,79 @@
+using System.Numerics;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Rendering;
+
+namespace Pebblecast.Board;
+
+/// <summary>Dots along the predicted path while the player aims.</summary>
+public sealed class AimGuide : Component
+{
+    public const int DotCount = 28;
+    public const float Spacing = 0.55f;
+
+    private static readonly Color DotTint = new(1, 1, 1, 0.85f);
+
+    public Sprite? Dot;
+    public float WallInnerX = 5.3f;
+
+    private readonly ShotPredictor _predictor = new();
+    private readonly List<SpriteRenderer> _dots = new();
+
+    public ShotPredictor Predictor => _predictor;
+
+    protected override void Start()
+    {
+        _predictor.WallInnerX = WallInnerX;
+        for (var i = 0; i < DotCount; i++)
+        {
+            var go = Engine.CreateObject("AimDot");
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Sprite = Dot;
+            r.SortingOrder = 4;
+            r.Visible = false;
+            _dots.Add(r);
+        }
+    }
+
+    protected override void Update()
+    {
+        var mc = ManagerController.Instance;
+        var show = mc is not null && mc.IsPlaying && !mc.IsMoving && Input.PointerHeld && !Input.IsPointerOverUI
+                   && Input.PointerWorld.Y > Transform.Position.Y + ManagerController.AimThreshold;
+        var count = 0;
+        if (show)
+        {
+            var from = new Vector2(Transform.Position.X, Transform.Position.Y);
+            var d = (mc!._directAngle.Z + 90) * 0.017453292f;
+            _predictor.Predict(mc, from, new Vector2(MathF.Cos(d), MathF.Sin(d)));
+            count = PlaceDots(DotTint);
+        }
+        for (var i = count; i < _dots.Count; i++) _dots[i].Visible = false;
+    }
+
+    private int PlaceDots(Color tint)
+    {
+        var pts = _predictor.Points;
+        var placed = 0;
+        var carry = Spacing;
+        for (var s = 1; s < pts.Length && placed < _dots.Count; s++)
+        {
+            var a = pts[s - 1];
+            var b = pts[s];
+            var len = Vector2.Distance(a, b);
+            var dist = carry;
+            while (dist <= len && placed < _dots.Count)
+            {
+                var p = Vector2.Lerp(a, b, dist / len);
+                var dot = _dots[placed];
+                dot.Transform.Position = new Vector3(p, 0);
+                var fade = 1 - placed / (float)_dots.Count * 0.6f;
+                dot.Color = tint.WithAlpha(tint.A * fade);
+                dot.Visible = true;
+                placed++;
+                dist += Spacing;
+            }
+            carry = dist - len;
+        }
+        return placed;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Text.Json;
+using Pebblecast.Platform.Storage;
+
+namespace Pebblecast.Board;
+
+/// <summary>
+/// A level's field as tile-map editors export it: root "layers"[0]."data", 16 rows of 10 cell
+/// values, 0 or less empty, v a ball of colour v − 1.
+/// </summary>
+public static class LevelFile
+{
+    public const int Columns = 10;
+    public const int Rows = 16;
+    public const int Cells = Columns * Rows;
+    public const int MaxValue = 12;
+
+    public static string PathOf(int level) => "Map/map" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The cell values of level <paramref name="level"/>, or null with the reason in <paramref name="fault"/>.</summary>
+    public static int[]? Load(TextResources resources, int level, out string? fault)
+    {
+        var text = resources.Load(PathOf(level));
+        if (text is null)
+        {
+            fault = $"there is no file {PathOf(level)}.json";
+            return null;
+        }
+        return Parse(text, out fault);
+    }
+
+    public static int[]? Parse(string text, out string? fault)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("layers", out var layers) ||
+                layers.ValueKind != JsonValueKind.Array || layers.GetArrayLength() == 0 ||
+                layers[0].ValueKind != JsonValueKind.Object || !layers[0].TryGetProperty("data", out var data) ||
+                data.ValueKind != JsonValueKind.Array)
+            {
+                fault = "it has no layers[0].data array";
+                return null;
+            }
+            if (data.GetArrayLength() < Cells)
+            {
+                fault = $"layers[0].data holds {data.GetArrayLength()} entries, fewer than {Cells}";
+                return null;
+            }
+            var cells = new int[Cells];
+            for (var i = 0; i < Cells; i++)
+            {
+                var e = data[i];
+                var raw = e.ValueKind == JsonValueKind.String ? e.GetString() : e.GetRawText();
+                if (!int.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+                {
+                    fault = $"entry {i} ({raw}) is not a whole number";
+                    return null;
+                }
+                if (v > MaxValue)
+                {
+                    fault = $"entry {i} is {v}, above the highest colour {MaxValue}";
+                    return null;
+                }
+                cells[i] = v;
+            }
+            fault = null;
+            return cells;
+        }
+        catch (JsonException e)
+        {
+            fault = $"it is not valid JSON ({e.Message})";
+            return null;
+        }
+    }
+}

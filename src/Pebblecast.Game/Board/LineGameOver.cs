@@ -1,0 +1,76 @@
+using Pebblecast.GameScene;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.Rendering;
+
+namespace Pebblecast.Board;
+
+/// <summary>The danger line: a grid ball resting on it stops the sinking and, after a grace time, ends the game.</summary>
+public sealed class LineGameOver : Component
+{
+    public static LineGameOver? ins;
+
+    public bool isCollider;
+    public bool isGameOver;
+    public int timeCallGameOver = 3;
+
+    private SpriteRenderer? _renderer;
+    private Color _baseColor;
+    private Action _callGameOver = null!;
+
+    protected override void Awake()
+    {
+        ins = this;
+        _callGameOver = CallGameOver;
+    }
+
+    protected override void Start()
+    {
+        isCollider = false;
+        isGameOver = false;
+        timeCallGameOver = 3;
+        _renderer = GetComponent<SpriteRenderer>();
+        _baseColor = _renderer?.Color ?? Color.White;
+    }
+
+    protected override void OnTriggerStay(Collider2D other)
+    {
+        if (other.GameObject.Tag != "Ball") return;
+        var mc = ManagerController.Instance;
+        if (mc is null) return;
+        var flying = mc.FlyingBall;
+        var inFlight = flying is not null && !flying.IsDestroyed;
+        if (inFlight && other.GameObject == flying!.GameObject) return;
+
+        if (Prefs.GetInt(StoredKeys.TypePlay, 1) == StoredKeys.StoredLevel)
+        {
+            GameBoard.Instance?.ShowGameOver();
+            return;
+        }
+
+        mc.IsMoveDown = false;
+        Flash();
+        if (!inFlight && !isCollider) SoundManager.Instance?.PlayAooga();
+        isCollider = true;
+        Invoke(_callGameOver, timeCallGameOver);
+        if (isGameOver)
+        {
+            SoundManager.Instance?.PauseAooga();
+            GameBoard.Instance?.ShowGameOver();
+        }
+    }
+
+    /// <summary>Ten one-second pulses to red; a pulse already running is left to finish rather than stacked.</summary>
+    private void Flash()
+    {
+        if (_renderer is null || Tweens.HasTweens(GameObject)) return;
+        _renderer.Color = _baseColor;
+        Tweens.Color(_renderer, Color.Red, 1f).SetLoops(10).SetEase(Platform.Tweens.Ease.Linear);
+    }
+
+    public void CallGameOver()
+    {
+        isGameOver = true;
+        if (ManagerController.Instance is { } mc) mc.IsMoveDown = true;
+    }
+}

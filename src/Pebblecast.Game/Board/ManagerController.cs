@@ -1,0 +1,730 @@
+using System.Numerics;
+using System.Text.Json;
+using Pebblecast.GameScene;
+using Pebblecast.Menus;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Input;
+using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.Services;
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.Board;
+
+/// <summary>
+/// The board: the grid and its geometry, filling, the launcher, clearing, drops, sinking and row
+/// pushes. Each method follows its rule's numbered steps in order.
+/// </summary>
+public sealed class ManagerController : Component
+{
+    public static ManagerController? Instance;
+    public static readonly int NumRow = 19;
+    public static readonly int NumColl = 14;
+
+    public const float AimThreshold = 0.5f;
+    public const float LaunchSpeed = 20f;
+    public const float ReloadSeconds = 0.5f;
+    public const float RowFactor = 0.8509035f;
+
+    public Topbar TopBar = null!;
+    public int NumRowInit = 4;
+    public int NumCollInit = 10;
+    public int NumTypeBall;
+    public PlayTypes PlayType = PlayTypes.Free;
+    public int Speed = 1;
+    public List<Sprite> BallImgs = new();
+    public bool IsMoving;
+    public GameObject? StartPos;
+    public Transform DirectObj = null!;
+    public GameObject BallTemplate = null!;
+    public Transform SecondBallPos = null!;
+    public BallScript? FlyingBall;
+    public List<Vector2> Directs = new();
+    public Vector2 SpeedFallingDown;
+    public Transform Top = null!;
+    public Transform Follow = null!;
+    public GameObject Effect = null!;
+    public GameObject Bonus = null!;
+    public GameObject Effect3 = null!;
+    public BallScript?[,] Balls = new BallScript?[NumRow, NumColl];
+    public int ScoreBall = 2;
+    public GameObject x2 = null!;
+    public GameObject x3 = null!;
+    public GameObject x4 = null!;
+    public int Bonus2;
+    public int Bonus3;
+    public int Bonus4;
+    internal Vector2 _mousePos;
+    internal Vector3 _directAngle;
+    public bool IsMoveDown;
+    internal BallScript _firstBall = null!;
+    internal BallScript _secondBall = null!;
+    internal Vector2 _moveDirect;
+    public float BallWidth;
+    public float BallHeight;
+    public Vector2 InitPos;
+    public bool IsOddRow;
+    public int StartRow;
+    internal bool _isPlaying;
+    public List<Sprite> BonusSprite = new();
+    internal List<int> lsBonus = new();
+    internal int[] TypeBallCount = new int[12];
+    internal List<int> lsNumBall = new();
+    internal int numBalleat;
+    internal int indexBallBonus;
+    internal int indexBallDefault;
+    internal int indexCombo;
+    internal int _rowDown;
+    internal List<BallScript> _ballsRemove = new();
+    internal List<BallScript> _ballsNoDown = new();
+    internal float TimeReSpawn;
+    internal bool canShoot = true;
+
+    /// <summary>Shown when a level file cannot be used.</summary>
+    public Text? LevelMessage;
+
+    private Action _onReloaded = null!;
+    private float _topHalfHeight;
+
+    public BallScript LoadedBall => _firstBall;
+    public BallScript NextBall => _secondBall;
+    public bool IsPlaying => _isPlaying;
+    public bool CanShoot => canShoot;
+    public int RowsPushed => _rowDown;
+    public IReadOnlyList<int> ColourList => lsNumBall;
+
+    // ---- set-up -------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Time.TargetFrameRate = 60;
+        _onReloaded = () => canShoot = true;
+
+        Bonus2 = Bonus3 = Bonus4 = 1;
+        _isPlaying = true;
+        GetPlayType();
+
+        var size = BallTemplate.GetComponent<SpriteRenderer>()!.BoundsSize;
+        BallWidth = size.X + 0.01f;
+        BallHeight = size.Y * RowFactor + 0.01f;
+        IsMoveDown = true;
+
+        InitPos.X = BallWidth * (5 - NumColl) * 0.5f - 0.25f * BallWidth;
+        _topHalfHeight = 0.5f * (Top.GameObject.GetComponent<SpriteRenderer>()?.BoundsSize.Y ?? 0);
+        var ceiling = Top.GameObject.GetComponent<BoxCollider2D>();
+        if (PlayType is PlayTypes.Free or PlayTypes.Time)
+        {
+            StartRow = 1;
+            InitPos.Y = Top.Position.Y + BallHeight;
+            if (ceiling is not null) ceiling.Enabled = false;
+        }
+        else
+        {
+            StartRow = 0;
+            InitPos.Y = Top.Position.Y - _topHalfHeight;
+            if (ceiling is not null) ceiling.Enabled = true;
+        }
+
+        Directs.Add(new Vector2(BallWidth, 0));
+        Directs.Add(new Vector2(BallWidth / 2, BallHeight));
+        Directs.Add(new Vector2(-BallWidth / 2, BallHeight));
+        Directs.Add(new Vector2(-BallWidth, 0));
+        Directs.Add(new Vector2(-BallWidth / 2, -BallHeight));
+        Directs.Add(new Vector2(BallWidth / 2, -BallHeight));
+
+        SpeedFallingDown = Prefs.GetInt(StoredKeys.TypePlay, 2) == StoredKeys.StoredTimed ? new Vector2(0, -0.15f) : new Vector2(0, -0.10f);
+
+        for (var i = 0; i < Math.Min(NumTypeBall, TypeBallCount.Length); i++) TypeBallCount[i] = 1;
+
+        if (Ads.IsBannerAvailable()) Ads.HideBanner();
+        Analytics.LogEvent("GamePlay");
+    }
+
+    /// <summary>Game start: score, mode, field, best score, launcher.</summary>
+    protected override void Start()
+    {
+        Time.TimeScale = 1;
+        indexCombo = 0;
+        Prefs.SetInt(StoredKeys.Score, 0);
+        TopBar.Score.Value = GetScore().ToString();
+
+        GetPlayType();
+        var fieldReady = true;
+        switch (PlayType)
+        {
+            case PlayTypes.Free or PlayTypes.Time:
+                NumTypeBall = Prefs.GetInt(StoredKeys.NumTypeBall, 3);
+                Level(0);
+                GetAllValueBall(NumTypeBall);
+                InitFreeMap();
+                break;
+            case PlayTypes.Map:
+                NumTypeBall = 3;
+                GetAllValueBall(3);
+                fieldReady = Read(Level());
+                break;
+        }
+
+        TopBar.BestScore.Value = GetBestScore().ToString();
+
+        _firstBall = GetBall(DirectObj.Position.X, DirectObj.Position.Y);
+        _firstBall.SetId(GetTypeBall(), 0, 0);
+        _secondBall = GetBall(SecondBallPos.Position.X, SecondBallPos.Position.Y);
+        _secondBall.SetId(GetTypeBall(), 0, 0);
+
+        if (!fieldReady) _isPlaying = false;
+    }
+
+    // ---- stored keys --------------------------------------------------------------------
+
+    public void GetPlayType()
+    {
+        var mapped = StoredKeys.MapStoredMode(Prefs.GetInt(StoredKeys.TypePlay, 1));
+        if (mapped is { } mode) PlayType = mode;
+    }
+
+    public int Level() => Prefs.GetInt(StoredKeys.Level, 1);
+
+    public void Level(int level) => Prefs.SetInt(StoredKeys.Level, level);
+
+    public int GetScore() => Prefs.GetInt(StoredKeys.Score, 0);
+
+    public void ResetBonus() => Prefs.SetInt(StoredKeys.Score, 0);
+
+    public string BestScoreKey() => StoredKeys.BestScoreKey(PlayType, NumTypeBall, Prefs.GetInt(StoredKeys.Level, 1));
+
+    public int GetBestScore() => Prefs.GetInt(BestScoreKey(), 0);
+
+    public void AddBestScore(int best) => Prefs.SetInt(BestScoreKey(), best);
+
+    // ---- filling ------------------------------------------------------------------------
+
+    public void GetAllValueBall(int count)
+    {
+        lsNumBall = count switch
+        {
+            3 => new List<int> { 0, 1, 2 },
+            5 => new List<int> { 0, 1, 2, 3, 4 },
+            7 => new List<int> { 0, 1, 2, 3, 4, 5, 6, 7 },
+            _ => new List<int>(),
+        };
+        if (count == 7) Log.Info("vao day");
+    }
+
+    /// <summary>
+    /// The dealer: a uniform draw from the colour list, redrawn while that colour's count is 0.
+    /// When no listed colour can be accepted it draws from the list as it is (colour 0 for an
+    /// empty list) instead of looping for ever.
+    /// </summary>
+    public int GetTypeBall()
+    {
+        if (lsNumBall.Count == 0) return 0;
+        if (!AnyDealable()) return lsNumBall[Random.Range(0, lsNumBall.Count)];
+        while (true)
+        {
+            var id = lsNumBall[Random.Range(0, lsNumBall.Count)];
+            if (Count(id) != 0) return id;
+        }
+    }
+
+    private bool AnyDealable()
+    {
+        foreach (var id in lsNumBall)
+            if (Count(id) != 0) return true;
+        return false;
+    }
+
+    private int Count(int id) => id >= 0 && id < TypeBallCount.Length ? TypeBallCount[id] : 0;
+
+    public Vector2 CellPosition(int row, int coll, bool odd) =>
+        new(InitPos.X + BallWidth * coll + (odd ? BallWidth / 2 : 0), InitPos.Y - BallHeight * row);
+
+    public void InitFreeMap()
+    {
+        // A scene asking for more rows or columns than the grid has gets what fits.
+        var rows = Math.Min(NumRowInit, NumRow);
+        var colls = Math.Min(NumCollInit, NumColl);
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < colls; c++)
+            {
+                var id = GetTypeBall();
+                var odd = r % 2 == 1;
+                var p = CellPosition(r, c, odd);
+                var ball = GetBall(p.X, p.Y);
+                Balls[r, c] = ball;
+                ball.SetId(id, r, c);
+                ball.Collider.Enabled = true;
+                ball.IsOddRow = odd;
+            }
+            if (r >= 3)
+            {
+                foreach (var c in RecolouredColumns)
+                {
+                    var above = Balls[r - 1, c];
+                    var ball = Balls[r, c];
+                    if (above is not null && ball is not null) ball.SetId(above.Id, r, c);
+                }
+            }
+        }
+    }
+
+    private static readonly int[] RecolouredColumns = { 1, 2, 3, 5, 7, 9 };
+
+    /// <summary>Reads level <paramref name="level"/>; false (and a message on screen) when its file is unusable.</summary>
+    public bool Read(int level)
+    {
+        var data = LevelFile.Load(Resources, level, out var fault);
+        if (data is null)
+        {
+            ReportBrokenLevel(level, fault!);
+            return false;
+        }
+        if (StartRow > 15) return true;
+        for (var r = StartRow; r <= 15; r++)
+        {
+            for (var c = 0; c <= NumColl - 5; c++)
+            {
+                var v = data[c + (NumColl - 4) * (r - StartRow)];
+                if (v <= 0) continue;
+                var odd = r % 2 == 1;
+                var p = CellPosition(r, c, odd);
+                var ball = GetBall(p.X, p.Y);
+                Balls[r, c] = ball;
+                ball.IsOddRow = odd;
+                ball.SetId(v - 1, r, c);
+                ball.Collider.Enabled = true;
+            }
+        }
+        return true;
+    }
+
+    private void ReportBrokenLevel(int level, string fault)
+    {
+        Log.Warn($"level {level} cannot be played: {fault}");
+        if (LevelMessage is not null)
+        {
+            LevelMessage.Value = $"Level {level} could not be loaded";
+            LevelMessage.GameObject.SetActive(true);
+        }
+        Invoke(LeaveBrokenLevel, 2.5f);
+    }
+
+    private void LeaveBrokenLevel()
+    {
+        Time.TimeScale = 1;
+        Scenes.Load(Scenes.IsRegistered("Level") ? "Level" : "Home");
+    }
+
+    /// <summary>A clean ball from the pool at (x, y): no multiplier, no marker, kinematic, still, not colliding.</summary>
+    public BallScript GetBall(float x, float y)
+    {
+        var go = Pool.Take(BallTemplate, new Vector3(x, y, 0));
+        go.Transform.LocalEulerAngles = Vector3.Zero;
+        var ball = go.GetComponent<BallScript>()!;
+        ball.BonusIndex = 0;
+        for (var i = go.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var marker = go.Transform.GetChild(i).GameObject;
+            marker.Transform.SetParent(null);
+            Pool.Return(marker);
+        }
+        ball.Body.BodyType = BodyType.Kinematic;
+        ball.Body.Velocity = Vector2.Zero;
+        ball.Body.GravityScale = 0;
+        ball.Collider.Enabled = false;
+        return ball;
+    }
+
+    public bool IsInsideGrid(int row, int coll) => row >= 0 && row < NumRow && coll >= 0 && coll < NumColl;
+
+    // ---- launcher -----------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (!_isPlaying) return;
+        if (PlayType is not (PlayTypes.Free or PlayTypes.Time)) InitPos.Y = Top.Position.Y - _topHalfHeight;
+        if (IsMoveDown) FallDown();
+
+        if (!IsMoving && !Input.IsPointerOverUI)
+        {
+            var launcher = DirectObj.Position;
+            if (Input.PointerHeld)
+            {
+                _mousePos = Input.PointerWorld;
+                if (_mousePos.Y > launcher.Y + AimThreshold)
+                {
+                    var a = DirectObj.CallAngle(_mousePos);
+                    _directAngle.Z = a - 90;
+                    DirectObj.EulerAngles = new Vector3(_directAngle.X, _directAngle.Y, a - 90);
+                }
+            }
+            if (Input.PointerWentUp && canShoot && _mousePos.Y > launcher.Y + AimThreshold) Fire();
+        }
+
+        if (Input.GetKeyDown(Key.Space)) SwapsBall();
+        DiscardLostBall();
+    }
+
+    private void Fire()
+    {
+        IsMoving = true;
+        FlyingBall = _firstBall;
+        var d = (_directAngle.Z + 90) * 0.017453292f;
+        _moveDirect = new Vector2(MathF.Cos(d), MathF.Sin(d)) * LaunchSpeed;
+        FlyingBall.Body.Velocity = _moveDirect;
+        FlyingBall.Body.BodyType = BodyType.Dynamic;
+        FlyingBall.Collider.Enabled = true;
+
+        _firstBall = _secondBall;
+        Tweens.Move(_firstBall.Transform, DirectObj.Position, ReloadSeconds).OnComplete(_onReloaded);
+        _secondBall = null!;
+        canShoot = false;
+        _secondBall = GetBall(SecondBallPos.Position.X, SecondBallPos.Position.Y);
+        _secondBall.SetId(GetTypeBall(), 0, 0);
+    }
+
+    /// <summary>A fired ball that got past everything would block the launcher for good: let it go.</summary>
+    private void DiscardLostBall()
+    {
+        var ball = FlyingBall;
+        if (ball is null || ball.IsDestroyed || !IsMoving) return;
+        var y = ball.Transform.Position.Y;
+        if (y < InitPos.Y + 4 && y > DirectObj.Position.Y - 3) return;
+        FlyingBall = null;
+        IsMoving = false;
+        Engine.Destroy(ball.GameObject);
+        Log.Warn("a fired ball left the field and was discarded");
+    }
+
+    public void SwapsBall()
+    {
+        if (_firstBall is null || _secondBall is null) return;
+        var id = _firstBall.Id;
+        _firstBall.SetId(_secondBall.Id, 0, 0);
+        _secondBall.SetId(id, 0, 0);
+    }
+
+    // ---- clearing -----------------------------------------------------------------------
+
+    public void CheckEat(BallScript landed)
+    {
+        lsBonus = new List<int>();
+        _ballsRemove.Clear();
+        _ballsRemove.Add(landed);
+        Check(landed);
+
+        if (_ballsRemove.Count < 3)
+        {
+            indexCombo = 0;
+            numBalleat = 0;
+            indexBallBonus = 0;
+            SoundManager.Instance?.PlaySoundBoomFail();
+            return;
+        }
+
+        IsMoveDown = true;
+        indexCombo = Math.Min(indexCombo + 1, 4);
+        PlayCombo();
+        numBalleat += _ballsRemove.Count;
+
+        var super = Bonus4 > 1 || Bonus2 > 1 || Bonus3 > 1;
+        foreach (var b in _ballsRemove)
+        {
+            if (b.BonusIndex >= 1) lsBonus.Add(b.BonusIndex);
+            Balls[b.Row, b.Coll] = null;
+            Pool.Take(super ? Effect3 : Effect, b.Transform.Position);
+            Pool.Return(b.GameObject);
+        }
+
+        var n = _ballsRemove.Count;
+        var value = n >= 10 ? 30 : n >= 5 ? 20 : 10;
+
+        foreach (var m in lsBonus)
+        {
+            var badge = m switch { 2 => x2, 3 => x3, 4 => x4, _ => null };
+            if (badge is not null && !badge.ActiveSelf) badge.SetActive(true);
+        }
+
+        var points = value * Bonus2 * Bonus3 * Bonus4;
+        if (numBalleat >= 21) SetBonus(numBalleat);
+        SoundManager.Instance?.PlaySoundBoom();
+        AddScore(points);
+
+        CheckBallNoDown();
+        DropDetached();
+
+        for (var c = 0; c <= 9; c++)
+            if (Balls[14, c] is not null) return;
+        if (LineGameOver.ins is not null) LineGameOver.ins.isGameOver = false;
+        IsMoveDown = true;
+    }
+
+    /// <summary>Depth-first search for balls of the same colour.</summary>
+    public void Check(BallScript b)
+    {
+        int r = b.Row, c = b.Coll;
+        var odd = b.IsOddRow;
+        if (c + 1 < 12) Take(b, r, c + 1);
+        if (c > 0) Take(b, r, c - 1);
+        if (r > StartRow) Take(b, r - 1, c);
+        if (r + 1 < 17) Take(b, r + 1, c);
+        if (r > StartRow && (odd ? c + 1 < 12 : c > 0)) Take(b, r - 1, odd ? c + 1 : c - 1);
+        if (r + 1 < 17 && (odd ? c + 1 < 12 : c > 0)) Take(b, r + 1, odd ? c + 1 : c - 1);
+    }
+
+    private void Take(BallScript from, int r, int c)
+    {
+        var n = Balls[r, c];
+        if (n is null || n.Id != from.Id || _ballsRemove.Contains(n)) return;
+        _ballsRemove.Add(n);
+        Check(n);
+    }
+
+    public void PlayCombo()
+    {
+        var sm = SoundManager.Instance;
+        if (sm is null) return;
+        switch (indexCombo)
+        {
+            case 2: sm.PlayXCombo(); break;
+            case 3: sm.PlayXJura(); break;
+            case 4: sm.PlayXSuper(); break;
+        }
+    }
+
+    public void SetBonus(int numBall)
+    {
+        indexBallDefault = indexBallBonus;
+        int tier;
+        if (numBall >= 21 && numBall <= 40) tier = 1;
+        else if (numBall >= 41 && numBall <= 60) tier = 2;
+        else if (numBall >= 61 && numBall <= 150) tier = 3;
+        else return;
+        indexBallBonus = tier;
+        if (tier <= indexBallDefault) return;
+
+        _firstBall.BonusIndex = tier + 1;
+        var marker = Pool.Take(Bonus);
+        var renderer = marker.GetComponentInChildren<SpriteRenderer>();
+        if (renderer is not null && tier - 1 < BonusSprite.Count) renderer.Sprite = BonusSprite[tier - 1];
+        marker.Transform.SetParent(_firstBall.Transform, false);
+        marker.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    public void AddScore(int score)
+    {
+        Prefs.SetInt(StoredKeys.Score, Prefs.GetInt(StoredKeys.Score, 0) + score);
+        TopBar.Score.Value = GetScore().ToString();
+    }
+
+    public void SetNewBall(int valueBall)
+    {
+        var ball = Balls[1, 5];
+        if (ball is null) return;
+        ball.SetId(valueBall, 1, 5);
+        Pool.Take(Effect, ball.Transform.Position);
+        if (!lsNumBall.Contains(valueBall)) lsNumBall.Add(valueBall);
+    }
+
+    // ---- what still hangs ---------------------------------------------------------------
+
+    public void CheckBallNoDown()
+    {
+        _ballsNoDown.Clear();
+        var baseCount = PlayType is PlayTypes.Free or PlayTypes.Time ? 1 : 0;
+        for (var i = 0; i < Math.Min(NumTypeBall, TypeBallCount.Length); i++) TypeBallCount[i] = baseCount;
+
+        for (var c = 0; c <= 11; c++)
+        {
+            var b = Balls[0, c];
+            if (b is null) continue;
+            CountColour(b.Id);
+            _ballsNoDown.Add(b);
+            CheckNoDown(b);
+        }
+
+        if (_ballsNoDown.Count > 0)
+        {
+            if (Count(_firstBall.Id) == 0) _firstBall.SetId(GetTypeBall(), 0, 0);
+            if (Count(_secondBall.Id) == 0) _secondBall.SetId(GetTypeBall(), 0, 0);
+            return;
+        }
+        if (PlayType == PlayTypes.Map) CompleteLevel();
+    }
+
+    private void CountColour(int id)
+    {
+        if (id >= 0 && id < TypeBallCount.Length) TypeBallCount[id]++;
+    }
+
+    /// <summary>Flood from an anchored ball through balls of any colour.</summary>
+    public void CheckNoDown(BallScript b)
+    {
+        int r = b.Row, c = b.Coll;
+        var odd = b.IsOddRow;
+        if (c + 1 < 12) Anchor(r, c + 1);
+        if (c > 0) Anchor(r, c - 1);
+        if (r > 0) Anchor(r - 1, c);
+        if (r + 1 < 17) Anchor(r + 1, c);
+        if (r > StartRow && (odd ? c + 1 < 12 : c > 0)) Anchor(r - 1, odd ? c + 1 : c - 1);
+        if (r + 1 < 17 && (odd ? c + 1 < 14 : c > 0)) Anchor(r + 1, odd ? c + 1 : c - 1);
+    }
+
+    private void Anchor(int r, int c)
+    {
+        var n = Balls[r, c];
+        if (n is null || _ballsNoDown.Contains(n)) return;
+        CountColour(n.Id);
+        _ballsNoDown.Add(n);
+        CheckNoDown(n);
+    }
+
+    private void DropDetached()
+    {
+        var dropped = 0;
+        for (var i = StartRow; i <= 16; i++)
+        {
+            for (var j = 0; j <= 11; j++)
+            {
+                var b = Balls[i, j];
+                if (b is null || _ballsNoDown.Contains(b)) continue;
+                Balls[i, j] = null;
+                FallOff(b);
+                dropped++;
+            }
+        }
+        AddScore(dropped);
+    }
+
+    /// <summary>A ball leaves the grid by falling: pushed up and right, under double gravity, gone after 1 s.</summary>
+    public void FallOff(BallScript b)
+    {
+        b.GameObject.Name = "Down";
+        b.Body.BodyType = BodyType.Dynamic;
+        b.Body.GravityScale = 2;
+        b.Collider.Enabled = false;
+        var x = Random.Range(10, 100);
+        var y = Random.Range(10, 100);
+        b.Body.AddForce(new Vector2(x, y));
+        Engine.Destroy(b.GameObject, 1f);
+    }
+
+    public static int StarsFor(int seconds) => seconds <= 30 ? 3 : seconds <= 60 ? 2 : 1;
+
+    private void CompleteLevel()
+    {
+        var stars = StarsFor(Topbar.Ins?._time ?? 0);
+        var levels = LevelController.ReadLevel(Prefs, Log);
+        var l = Prefs.GetInt(StoredKeys.Level, 0);
+        if (l >= 1 && l <= LevelController.LevelCount)
+        {
+            levels[l - 1] = Math.Max(levels[l - 1], stars);
+            if (l <= 44 && levels[l] == -1) levels[l] = 0;
+            LevelController.WriteLevel(Prefs, levels);
+        }
+        else
+        {
+            Log.Warn($"level {l} is not on the map; its result is not recorded");
+        }
+        _isPlaying = false;
+        Invoke(ShowComplete, 1f);
+    }
+
+    public void ShowComplete()
+    {
+        if (App.Platform == RuntimePlatform.Android && Ads.IsInterstitialAvailable()) Ads.ShowInterstitial(ShowComplete2);
+        else ShowComplete2();
+    }
+
+    public void ShowComplete2() => GameBoard.Instance?.ShowLevelComplete();
+
+    // ---- sinking, pushes, game over -----------------------------------------------------
+
+    public void FallDown()
+    {
+        var d = SpeedFallingDown * Time.DeltaTime;
+        var d3 = new Vector3(d, 0);
+        for (var r = 0; r <= 16; r++)
+        for (var c = 0; c <= 11; c++)
+        {
+            var b = Balls[r, c];
+            if (b is not null) b.Transform.Position += d3;
+        }
+
+        if (PlayType is PlayTypes.Free or PlayTypes.Time)
+        {
+            Follow.Position += d3;
+            if (Follow.LocalPosition.Y < -BallHeight)
+            {
+                Follow.LocalPosition = Vector3.Zero;
+                ReSpawnBall();
+            }
+        }
+        else
+        {
+            Top.Position += d3;
+        }
+    }
+
+    public void ReSpawnBall()
+    {
+        _rowDown++;
+        for (var k = 0; k <= 11; k++)
+        {
+            if (Balls[NumRow - 4, k] is null) continue;
+            _isPlaying = false;
+            GameBoard.Instance?.ShowGameOver();
+            return;
+        }
+
+        Follow.Position = Top.Position;
+        IsOddRow = !IsOddRow;
+
+        for (var j = 16; j >= 1; j--)
+        for (var k = 0; k <= 11; k++)
+        {
+            var b = Balls[j - 1, k];
+            if (b is null) continue;
+            Balls[j, k] = b;
+            Balls[j - 1, k] = null;
+            b.Row = j;
+            b.Coll = k;
+            b.SetName();
+        }
+
+        for (var c = 0; c <= 9; c++)
+        {
+            var id = GetTypeBall();
+            var p = CellPosition(0, c, IsOddRow);
+            var ball = GetBall(p.X, p.Y);
+            Balls[0, c] = ball;
+            ball.SetId(id, 0, c);
+            ball.Collider.Enabled = true;
+            ball.IsOddRow = IsOddRow;
+        }
+
+        foreach (var c in LinkedColumns)
+        {
+            var below = Balls[1, c];
+            if (below is null) continue;
+            var col = Random.Range(0, 2) == 1 ? c - 1 : c;
+            Balls[0, col]!.SetId(below.Id, 0, col);
+        }
+    }
+
+    private static readonly int[] LinkedColumns = { 2, 4, 6, 8 };
+
+    public void AniGameOver()
+    {
+        for (var r = StartRow; r <= 16; r++)
+        for (var c = 0; c <= 11; c++)
+        {
+            var b = Balls[r, c];
+            if (b is null) continue;
+            Balls[r, c] = null;
+            FallOff(b);
+        }
+    }
+}

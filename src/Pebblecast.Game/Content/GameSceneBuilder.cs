@@ -1,0 +1,276 @@
+using System.Numerics;
+using Pebblecast.Board;
+using Pebblecast.GameScene;
+using Pebblecast.Platform.Audio;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.Content;
+
+/// <summary>The game screen: board, launcher, danger line, badges, effects, top bar, sounds and the panels.</summary>
+public sealed class GameSceneBuilder : ISceneBuilder
+{
+    public IReadOnlyList<string> SceneNames { get; } = new[] { "GameScenes", "GamePlay1" };
+
+    public void Build(Engine engine, string sceneName)
+    {
+        var art = GameArt.Shared;
+
+        var camera = engine.CreateObject("Main Camera");
+        camera.AddComponent<Camera>().OrthographicSize = Layout.CameraHalfHeight;
+        camera.AddComponent<settingCamera>();
+
+        var background = Ui.Image(engine, "Background", null, Layout.CanvasCenter, Layout.CanvasSize, art.Backgrounds[0], raycast: false);
+        background.BehindWorld = true;
+        background.GameObject.AddComponent<BackgroundScript>().Backgrounds = art.Backgrounds;
+
+        BuildWalls(engine, art);
+        var top = BuildCeiling(engine, art, out var follow);
+        var ballTemplate = BuildBallTemplate(engine, art);
+
+        var launcher = engine.CreateObject("DirectObj");
+        launcher.Transform.Position = new Vector3(Layout.Launcher, 0);
+        Sprite(launcher, art.Launcher, Layout.SortLauncher);
+        var aim = launcher.AddComponent<AimGuide>();
+        aim.Dot = art.AimDot;
+        aim.WallInnerX = Layout.WallInnerX;
+
+        var next = engine.CreateObject("SecondBallPos");
+        next.Transform.Position = new Vector3(Layout.NextBall, 0);
+
+        var swap = engine.CreateObject("ButtonChange");
+        swap.Transform.Position = new Vector3(Layout.SwapButton, 0);
+        Sprite(swap, art.Swap, Layout.SortLauncher);
+        var swapCollider = swap.AddComponent<CircleCollider2D>();
+        swapCollider.Radius = 0.55f;
+        swapCollider.IsTrigger = true;
+        swap.AddComponent<ButtonChange>();
+        swap.AddComponent<Animator>().AddState(Ui.Pop("Press", swap, 0.2f, 0.8f));
+
+        BuildDangerLine(engine, art);
+        var badges = BuildBadges(engine, art);
+        var effect = BuildEffect(engine, "Effect", art.Burst, 1.4f);
+        var effect3 = BuildEffect(engine, "Effect3", art.SuperBurst, 1.9f);
+        var bonus = engine.CreateObject("Bonus");
+        bonus.SetActive(false);
+        Sprite(bonus, art.BonusMarkers[0], Layout.SortMarker);
+
+        BuildSounds(engine);
+        var topbar = BuildTopBar(engine, art);
+        var levelMessage = Ui.Text(engine, "LevelMessage", null, Layout.CanvasCenter, new Vector2(500, 120), "", 34, outline: true);
+        levelMessage.GameObject.SetActive(false);
+        BuildPanels(engine, art);
+
+        var board = engine.CreateObject("ManagerController");
+        var mc = board.AddComponent<ManagerController>();
+        mc.TopBar = topbar;
+        mc.NumTypeBall = 7;
+        mc.BallImgs = art.Balls;
+        mc.DirectObj = launcher.Transform;
+        mc.BallTemplate = ballTemplate;
+        mc.SecondBallPos = next.Transform;
+        mc.Top = top.Transform;
+        mc.Follow = follow.Transform;
+        mc.Effect = effect;
+        mc.Effect3 = effect3;
+        mc.Bonus = bonus;
+        mc.BonusSprite = art.BonusMarkers;
+        mc.x2 = badges[0];
+        mc.x3 = badges[1];
+        mc.x4 = badges[2];
+        mc.LevelMessage = levelMessage;
+    }
+
+    private static SpriteRenderer Sprite(GameObject go, Sprite sprite, int order)
+    {
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private static void BuildWalls(Engine engine, GameArt art)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var wall = engine.CreateObject(side < 0 ? "WallLeft" : "WallRight");
+            wall.Tag = "Wall";
+            wall.Transform.Position = new Vector3(side * (Layout.WallInnerX + Layout.WallThickness / 2), 0, 0);
+            wall.AddComponent<BoxCollider2D>().Size = new Vector2(Layout.WallThickness, 40);
+            var strip = engine.CreateObject("WallStrip", wall.Transform);
+            strip.Transform.LocalPosition = new Vector3(-side * (Layout.WallThickness / 2 - art.Wall.WorldSize.X / 2), 0, 0);
+            strip.Transform.LocalScale = new Vector3(1, 20, 1);
+            Sprite(strip, art.Wall, Layout.SortWalls);
+        }
+    }
+
+    private static GameObject BuildCeiling(Engine engine, GameArt art, out GameObject follow)
+    {
+        var top = engine.CreateObject("Top");
+        top.Tag = "Top";
+        top.Transform.Position = new Vector3(0, Layout.CeilingY, 0);
+        Sprite(top, art.Ceiling, Layout.SortCeiling);
+        top.AddComponent<BoxCollider2D>().Size = new Vector2(Layout.CeilingWidth, Layout.CeilingHeight);
+        var body = top.AddComponent<Rigidbody2D>();
+        body.BodyType = BodyType.Kinematic;
+        body.GravityScale = 0;
+        follow = engine.CreateObject("Follow", top.Transform);
+        return top;
+    }
+
+    private static GameObject BuildBallTemplate(Engine engine, GameArt art)
+    {
+        var ball = engine.CreateObject("Ball");
+        ball.Tag = "Ball";
+        ball.SetActive(false);
+        Sprite(ball, art.Balls[0], Layout.SortBalls);
+        var collider = ball.AddComponent<CircleCollider2D>();
+        collider.Radius = 0.5f;
+        collider.Enabled = false;
+        var body = ball.AddComponent<Rigidbody2D>();
+        body.BodyType = BodyType.Kinematic;
+        body.GravityScale = 0;
+        ball.AddComponent<BallScript>();
+        return ball;
+    }
+
+    private static void BuildDangerLine(Engine engine, GameArt art)
+    {
+        var line = engine.CreateObject("LineGameOver");
+        line.Transform.Position = new Vector3(0, Layout.DangerY, 0);
+        var r = Sprite(line, art.DangerLine, Layout.SortDanger);
+        r.Color = new Color(1, 1, 1, 0.45f);
+        var trigger = line.AddComponent<BoxCollider2D>();
+        trigger.Size = new Vector2(Layout.DangerWidth, Layout.DangerHeight);
+        trigger.IsTrigger = true;
+        line.AddComponent<LineGameOver>();
+    }
+
+    private static GameObject[] BuildBadges(Engine engine, GameArt art)
+    {
+        var badges = new GameObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var badge = engine.CreateObject("x" + (i + 2));
+            badge.Transform.Position = new Vector3(Layout.Badges[i], 0);
+            badge.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
+            Sprite(badge, art.Badges[i], Layout.SortBadges);
+            badge.AddComponent<DeleteBonus>().bonusname = (DeleteBonus.bonus)i;
+            badge.SetActive(false);
+            badges[i] = badge;
+        }
+        return badges;
+    }
+
+    private static GameObject BuildEffect(Engine engine, string name, Sprite sprite, float endScale)
+    {
+        var effect = engine.CreateObject(name);
+        effect.SetActive(false);
+        Sprite(effect, sprite, Layout.SortEffects);
+        effect.AddComponent<EffectDestroy>();
+        effect.AddComponent<BurstFade>().EndScale = endScale;
+        return effect;
+    }
+
+    private static void BuildSounds(Engine engine)
+    {
+        var sfx = GameSounds.Shared;
+        var root = engine.CreateObject("SoundManager");
+        GameObject Cue(string name, AudioClip clip, bool loop = false)
+        {
+            var go = engine.CreateObject(name, root.Transform);
+            var source = go.AddComponent<AudioSource>();
+            source.Clip = clip;
+            source.Loop = loop;
+            return go;
+        }
+        var sm = root.AddComponent<SoundManager>();
+        sm.boom = Cue("boom", sfx.Boom);
+        sm.boomFail = Cue("boomFail", sfx.BoomFail);
+        sm.GameOver = Cue("GameOver", sfx.GameOver);
+        sm.GameWin = Cue("GameWin", sfx.GameWin);
+        sm.WhireleyHit = Cue("WhireleyHit", sfx.WhireleyHit);
+        sm.xCombo = Cue("xCombo", sfx.XCombo);
+        sm.xJura = Cue("xJura", sfx.XJura);
+        sm.xSuper = Cue("xSuper", sfx.XSuper);
+        sm.Aooga = Cue("Aooga", sfx.Aooga, loop: true);
+    }
+
+    private static Topbar BuildTopBar(Engine engine, GameArt art)
+    {
+        var bar = Ui.Image(engine, "Topbar", null, new Vector2(270, Layout.TopBarPixels / 2), new Vector2(540, Layout.TopBarPixels), art.TopBar);
+        var t = bar.Transform;
+        var dim = new Color(0.8f, 0.85f, 1f, 0.8f);
+        Ui.Text(engine, "ScoreLabel", t, new Vector2(-200, -24), new Vector2(130, 24), "SCORE", 17, dim);
+        var score = Ui.Text(engine, "Score", t, new Vector2(-200, 10), new Vector2(130, 44), "0", 34, outline: true);
+        Ui.Text(engine, "BestLabel", t, new Vector2(-70, -24), new Vector2(130, 24), "BEST", 17, dim);
+        var best = Ui.Text(engine, "BestScore", t, new Vector2(-70, 10), new Vector2(130, 44), "0", 30, Palette.Gold, outline: true);
+        Ui.Text(engine, "TimeLabel", t, new Vector2(55, -24), new Vector2(110, 24), "TIME", 17, dim);
+        var time = Ui.Text(engine, "Time", t, new Vector2(55, 10), new Vector2(110, 44), "00:00", 30, outline: true);
+        var topbar = bar.GameObject.AddComponent<Topbar>();
+        topbar.Score = score;
+        topbar.BestScore = best;
+        topbar.Time = time;
+        return topbar;
+    }
+
+    private static void BuildPanels(Engine engine, GameArt art)
+    {
+        var root = Ui.Image(engine, "GameBoard", null, Layout.CanvasCenter, Layout.CanvasSize, null, Color.Clear, raycast: false);
+        var r = root.Transform;
+        var gb = root.GameObject.AddComponent<GameBoard>();
+        gb.ImgPause = art.TitlePause;
+        gb.ImgGameOver = art.TitleGameOver;
+        gb.ImgLevelComlete = art.TitleLevelComplete;
+        gb.SoundOn = art.IconSoundOn;
+        gb.SoundOff = art.IconSoundOff;
+
+        gb.ButtonSound = Ui.IconButton(engine, "ButtonSound", r, new Vector2(170, -402), 64, art.RoundButtonAlt, art.IconSoundOn);
+        gb.ButtonPause = Ui.IconButton(engine, "ButtonPause", r, new Vector2(235, -402), 64, art.RoundButton, art.IconPause);
+        // The toggle swaps the icon, which is the button's own image here.
+        gb.ButtonSound.GameObject.GetComponent<Image>()!.Sprite = art.IconSoundOn;
+        gb.ButtonSound.GameObject.GetComponent<Image>()!.Color = Palette.TextLight;
+        gb.ButtonSound.GameObject.Transform.GetChild(0).GameObject.SetActive(false);
+
+        var contain = Ui.Image(engine, "Contain", r, Vector2.Zero, Layout.CanvasSize, null, new Color(0, 0, 0, 0.6f));
+        gb.Contain = contain.GameObject;
+        var c = contain.Transform;
+        var panel = Ui.Image(engine, "Panel", c, new Vector2(0, 20), new Vector2(460, 560), art.Panel);
+        var p = panel.Transform;
+        gb.Title = Ui.Image(engine, "Title", p, new Vector2(0, -262), new Vector2(360, 96), art.TitlePause, raycast: false);
+
+        gb.Pause = SubPanel(engine, p, "Pause", "Paused", "Take a breath");
+        gb.Gameover = SubPanel(engine, p, "Gameover", "Game Over", "The field reached you");
+        gb.LevelComlete = SubPanel(engine, p, "LevelComlete", "Level Complete!", "");
+        var stars = gb.LevelComlete.AddComponent<LevelStars>();
+        for (var i = 0; i < 3; i++)
+            stars.Stars.Add(Ui.Image(engine, "Star" + i, gb.LevelComlete.Transform, new Vector2(-85 + 85 * i, i == 1 ? -78 : -62), new Vector2(72, 72), art.StarOff, raycast: false));
+        stars.On = art.StarOn;
+        stars.Off = art.StarOff;
+        var nextLevel = Ui.IconButton(engine, "NextLevelButton", gb.LevelComlete.Transform, new Vector2(125, 200), 84, art.RoundButtonAlt, art.IconNext);
+        nextLevel.AddListener(gb.ButtonNextLevelClick);
+
+        var info = Ui.Image(engine, "GameInfor", p, new Vector2(0, 45), new Vector2(360, 130), null, new Color(0, 0, 0, 0.25f), raycast: false);
+        gb.GameInfor = info.GameObject;
+        Ui.Text(engine, "ScoreLabel", info.Transform, new Vector2(-80, -28), new Vector2(160, 40), "Score", 28, align: TextAlign.Left);
+        gb.Score = Ui.Text(engine, "Score", info.Transform, new Vector2(80, -28), new Vector2(160, 40), "0", 34, align: TextAlign.Right, outline: true);
+        Ui.Text(engine, "BestLabel", info.Transform, new Vector2(-80, 30), new Vector2(160, 40), "Best", 28, align: TextAlign.Left);
+        gb.Best = Ui.Text(engine, "Best", info.Transform, new Vector2(80, 30), new Vector2(160, 40), "0", 34, Palette.Gold, TextAlign.Right, outline: true);
+
+        gb.ButtonMenu = Ui.IconButton(engine, "ButtonMenu", p, new Vector2(-125, 200), 84, art.RoundButton, art.IconHome);
+        gb.ButtonRestart = Ui.IconButton(engine, "ButtonRestart", p, new Vector2(0, 200), 84, art.RoundButton, art.IconRestart);
+        gb.ButtonResume = Ui.IconButton(engine, "ButtonResume", p, new Vector2(125, 200), 84, art.RoundButtonAlt, art.IconPlay);
+
+        root.GameObject.AddComponent<Animator>().AddState(Ui.Pop("Show", panel.GameObject));
+    }
+
+    private static GameObject SubPanel(Engine engine, Transform panel, string name, string heading, string line)
+    {
+        var sub = Ui.Image(engine, name, panel, Vector2.Zero, new Vector2(460, 560), null, Color.Clear, raycast: false);
+        Ui.Text(engine, "Heading", sub.Transform, new Vector2(0, -165), new Vector2(420, 56), heading, 44, outline: true);
+        if (line.Length > 0) Ui.Text(engine, "Line", sub.Transform, new Vector2(0, -112), new Vector2(420, 34), line, 24, new Color(0.85f, 0.88f, 1f));
+        return sub.GameObject;
+    }
+}

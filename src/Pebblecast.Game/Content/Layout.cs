@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Pebblecast.Content;
+
+/// <summary>Where things sit in the game scene: world units (y up) and canvas pixels (540 × 900, y down).</summary>
+public static class Layout
+{
+    public const float CameraHalfHeight = 9.6f;
+    public const float Aspect = 0.6f;
+
+    public const float TopBarPixels = 96;
+    public const float CeilingY = 7.3f;
+    public const float CeilingWidth = 11f;
+    public const float CeilingHeight = 0.375f;
+
+    /// <summary>Inner face of the side walls.</summary>
+    public const float WallInnerX = 5.3f;
+    public const float WallThickness = 0.5f;
+
+    public const float LauncherY = -7.7f;
+    public static readonly Vector2 Launcher = new(0, LauncherY);
+    public static readonly Vector2 NextBall = new(-1.9f, LauncherY - 0.45f);
+    public static readonly Vector2 SwapButton = new(-3.4f, LauncherY - 0.45f);
+    public const float DangerY = LauncherY + 1.3f;
+    public const float DangerWidth = 10.5f;
+    public const float DangerHeight = 0.125f;
+    public static readonly Vector2[] Badges = { new(2.4f, LauncherY - 0.45f), new(3.55f, LauncherY - 0.45f), new(4.7f, LauncherY - 0.45f) };
+
+    public static readonly Vector2 CanvasCenter = new(270, 450);
+    public static readonly Vector2 CanvasSize = new(540, 900);
+
+    // Sorting orders of world sprites.
+    public const int SortWalls = 1;
+    public const int SortDanger = 2;
+    public const int SortCeiling = 3;
+    public const int SortLauncher = 5;
+    public const int SortBalls = 10;
+    public const int SortMarker = 11;
+    public const int SortBadges = 12;
+    public const int SortEffects = 20;
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.Content;
+
+/// <summary>Small helpers the scene builders use to lay out UI elements.</summary>
+public static class Ui
+{
+    public static Image Image(Engine e, string name, Transform? parent, Vector2 position, Vector2 size, Sprite? sprite, Color? color = null, bool raycast = true)
+    {
+        var go = e.CreateObject(name, parent);
+        var img = go.AddComponent<Image>();
+        img.Position = position;
+        img.Size = size;
+        img.Sprite = sprite;
+        img.Color = color ?? Color.White;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    public static Text Text(Engine e, string name, Transform? parent, Vector2 position, Vector2 size, string value, float fontSize,
+        Color? color = null, TextAlign align = TextAlign.Center, bool outline = false)
+    {
+        var go = e.CreateObject(name, parent);
+        var t = go.AddComponent<Text>();
+        t.Position = position;
+        t.Size = size;
+        t.Value = value;
+        t.FontSize = fontSize;
+        t.Color = color ?? Palette.TextLight;
+        t.Alignment = align;
+        t.Outline = outline;
+        return t;
+    }
+
+    /// <summary>A round button: a face image with an icon on it.</summary>
+    public static Button IconButton(Engine e, string name, Transform? parent, Vector2 position, float size, Sprite face, Sprite icon)
+    {
+        var img = Image(e, name, parent, position, new Vector2(size, size), face);
+        Image(e, name + " Icon", img.Transform, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f), icon, raycast: false);
+        return img.GameObject.AddComponent<Button>();
+    }
+
+    /// <summary>A short press "pop" state, played on unscaled time.</summary>
+    public static AnimatorState Pop(string name, GameObject target, float seconds = 0.3f, float from = 0.75f) =>
+        new(name, seconds, (_, t) =>
+        {
+            var k = Platform.Tweens.Eases.Apply(Platform.Tweens.Ease.OutBack, t);
+            var s = from + (1 - from) * k;
+            target.Transform.LocalScale = new Vector3(s, s, 1);
+        });
+}

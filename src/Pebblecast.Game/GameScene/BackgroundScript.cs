@@ -1,0 +1,26 @@
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Input;
+using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.GameScene;
+
+/// <summary>Shows a random background; C picks another.</summary>
+public sealed class BackgroundScript : Component
+{
+    public List<Sprite> Backgrounds = new();
+
+    protected override void Start() => Pick();
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.C)) Pick();
+    }
+
+    private void Pick()
+    {
+        if (Backgrounds.Count == 0) return;
+        var image = GetComponent<Image>();
+        if (image is not null) image.Sprite = Backgrounds[Random.Range(0, Backgrounds.Count)];
+    }
+}

@@ -1,0 +1,8 @@
+using Pebblecast.Platform.Core;
+
+namespace Pebblecast.GameScene;
+
+/// <summary>A marker component for finish decorations; it has no behaviour.</summary>
+public sealed class Finish : Component
+{
+}

@@ -1,0 +1,214 @@
+using Pebblecast.Board;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Input;
+using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.Services;
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.GameScene;
+
+/// <summary>The overlay of the game scene: pause, game-over and level-complete panels; showing one stops game time.</summary>
+public sealed class GameBoard : Component
+{
+    public static GameBoard? Instance;
+
+    public Sprite ImgPause = null!;
+    public Sprite ImgGameOver = null!;
+    public Sprite ImgLevelComlete = null!;
+    public Sprite SoundOn = null!;
+    public Sprite SoundOff = null!;
+    public Button ButtonMenu = null!;
+    public Button ButtonRestart = null!;
+    public Button ButtonResume = null!;
+    public Button ButtonSound = null!;
+    public Button ButtonPause = null!;
+    public Text Score = null!;
+    public Text Best = null!;
+    public GameObject? NewBestImg;
+    public Image Title = null!;
+    public GameObject LevelComlete = null!;
+    public GameObject Gameover = null!;
+    public GameObject Pause = null!;
+    public GameObject GameInfor = null!;
+    public GameObject Contain = null!;
+    internal bool isVolum;
+
+    private Action _gameOver2 = null!;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _gameOver2 = GameOver2;
+    }
+
+    protected override void OnEnable()
+    {
+        var on = Prefs.GetInt(StoredKeys.Sound, 1) != 0;
+        Audio.Listener.Paused = !on;
+        Audio.Listener.Volume = on ? 1 : 0;
+    }
+
+    protected override void Start()
+    {
+        ButtonMenu.AddListener(ButtonMenuClick);
+        ButtonRestart.AddListener(ButtonRestartClick);
+        ButtonResume.AddListener(ButtonResumeClick);
+        ButtonSound.AddListener(ButtonSoundlick);
+        ButtonPause.AddListener(ButtonPauseClick);
+        ResetButton();
+        Contain.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.W)) ShowLevelComplete();
+        if (Input.GetKeyDown(Key.G)) ShowGameOver();
+        if (Input.GetKeyDown(Key.P)) ShowGamePause();
+    }
+
+    public void ResetButton()
+    {
+        Title.SetNativeSize();
+        Contain.SetActive(true);
+        LevelComlete.SetActive(false);
+        Gameover.SetActive(false);
+        Pause.SetActive(false);
+        GameInfor.SetActive(false);
+        ButtonMenu.GameObject.SetActive(false);
+        ButtonRestart.GameObject.SetActive(false);
+        ButtonResume.GameObject.SetActive(false);
+    }
+
+    public void ShowGamePause() => Show(ImgPause, Pause, resume: true, "pause");
+
+    public void ShowGameOver2()
+    {
+        Show(ImgGameOver, Gameover, resume: false, "game over");
+        SoundManager.Instance?.PlaySoundGameOver();
+    }
+
+    public void ShowLevelComplete()
+    {
+        Show(ImgLevelComlete, LevelComlete, resume: false, "level complete");
+        SoundManager.Instance?.PlaySoundGameWin();
+    }
+
+    private void Show(Sprite title, GameObject subPanel, bool resume, string what)
+    {
+        Title.Sprite = title;
+        ResetButton();
+        subPanel.SetActive(true);
+        ButtonMenu.GameObject.SetActive(true);
+        ButtonRestart.GameObject.SetActive(true);
+        if (resume) ButtonResume.GameObject.SetActive(true);
+        UpdateInfor();
+        Time.TimeScale = 0;
+        GetComponent<Animator>()?.Play("Show");
+        Log.Info($"panel shown: {what}");
+    }
+
+    public void UpdateInfor()
+    {
+        GameInfor.SetActive(true);
+        var mc = ManagerController.Instance;
+        if (mc is null) return;
+        var score = mc.GetScore();
+        Score.Value = score.ToString();
+        var best = mc.GetBestScore();
+        if (score > best)
+        {
+            mc.AddBestScore(score);
+            Best.Value = Score.Value;
+        }
+        else
+        {
+            Best.Value = best.ToString();
+        }
+    }
+
+    public void ShowGameOver()
+    {
+        ManagerController.Instance?.AniGameOver();
+        Invoke(_gameOver2, 1.1f);
+    }
+
+    public void GameOver2()
+    {
+        if (App.Platform == RuntimePlatform.Android && Ads.IsInterstitialAvailable()) Ads.ShowInterstitial(ShowGameOver2);
+        else ShowGameOver2();
+    }
+
+    public void ButtonPauseClick()
+    {
+        if (App.Platform == RuntimePlatform.Android && Ads.IsInterstitialAvailable()) Ads.ShowInterstitial(ShowGamePause);
+        else ShowGamePause();
+    }
+
+    public void ButtonMenuClick()
+    {
+        Scenes.Load("Home");
+        Time.TimeScale = 1;
+    }
+
+    public void ButtonRestartClick()
+    {
+        if (LineGameOver.ins is { } line)
+        {
+            line.isCollider = false;
+            line.isGameOver = false;
+        }
+        Scenes.Load("GameScenes");
+        Time.TimeScale = 1;
+    }
+
+    public void ButtonResumeClick()
+    {
+        Contain.SetActive(false);
+        Log.Info("ButtonResumeClick");
+        Time.TimeScale = 1;
+    }
+
+    /// <summary>Next level and its colour count; past level 44 the player goes home.</summary>
+    public void ButtonNextLevelClick()
+    {
+        var mc = ManagerController.Instance;
+        var n = (mc?.Level() ?? Prefs.GetInt(StoredKeys.Level, 1)) + 1;
+        if (mc is not null) mc.Level(n);
+        else Prefs.SetInt(StoredKeys.Level, n);
+        var colours = ColoursForLevel(n);
+        if (colours is null)
+        {
+            Scenes.Load("Home");
+            return;
+        }
+        Prefs.SetInt(StoredKeys.NumTypeBall, colours.Value);
+        Scenes.Load("GameScenes");
+    }
+
+    public static int? ColoursForLevel(int n) => n switch
+    {
+        <= 14 => 3,
+        <= 29 => 5,
+        <= 44 => 7,
+        _ => null,
+    };
+
+    public void ButtonSoundlick()
+    {
+        var image = ButtonSound.GetComponent<Image>();
+        if (isVolum)
+        {
+            isVolum = false;
+            Audio.Listener.Paused = false;
+            Audio.Listener.Volume = 1;
+            if (image is not null) image.Sprite = SoundOn;
+        }
+        else
+        {
+            isVolum = true;
+            Audio.Listener.Paused = true;
+            Audio.Listener.Volume = 0;
+            if (image is not null) image.Sprite = SoundOff;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Pebblecast.Platform.Audio;
+using Pebblecast.Platform.Core;
+
+namespace Pebblecast.GameScene;
+
+/// <summary>The game scene's nine sound cues.</summary>
+public sealed class SoundManager : Component
+{
+    public static SoundManager? Instance;
+
+    public GameObject boom = null!;
+    public GameObject boomFail = null!;
+    public GameObject GameOver = null!;
+    public GameObject GameWin = null!;
+    public GameObject WhireleyHit = null!;
+    public GameObject xCombo = null!;
+    public GameObject xJura = null!;
+    public GameObject xSuper = null!;
+    public GameObject Aooga = null!;
+
+    protected override void Awake() => Instance = this;
+
+    public void PlaySoundBoom() => Play(boom);
+    public void PlaySoundBoomFail() => Play(boomFail);
+    public void PlaySoundGameOver() => Play(GameOver);
+    public void PlaySoundGameWin() => Play(GameWin);
+    public void PlayWhireleyHit() => Play(WhireleyHit);
+    public void PlayXCombo() => Play(xCombo);
+    public void PlayXJura() => Play(xJura);
+    public void PlayXSuper() => Play(xSuper);
+    public void PlayAooga() => Play(Aooga);
+    public void PauseAooga() => Aooga.GetComponent<AudioSource>()?.Pause();
+
+    private static void Play(GameObject cue) => cue.GetComponent<AudioSource>()?.Play();
+}

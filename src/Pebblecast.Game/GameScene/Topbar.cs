@@ -1,0 +1,56 @@
+using Pebblecast.Board;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.GameScene;
+
+/// <summary>Score, best score and the clock; the clock counts down from 180 s in the timed mode, else up.</summary>
+public sealed class Topbar : Component
+{
+    public static Topbar? Ins;
+
+    public Text Score = null!;
+    public Text BestScore = null!;
+    /// <summary>The clock's text (the engine's time is reached through <c>Engine.Time</c> here).</summary>
+    public new Text Time = null!;
+    internal int _time;
+    internal TimeSpan _timeSpan;
+    internal int _defaultTime;
+    public int TypePlay;
+
+    /// <summary>Clock value in seconds: remaining in the timed mode, elapsed otherwise.</summary>
+    public int Seconds => _time;
+
+    protected override void Awake() => Ins = this;
+
+    protected override void Start()
+    {
+        _defaultTime = 180;
+        TypePlay = Prefs.GetInt(StoredKeys.TypePlay, 2);
+        if (ManagerController.Instance is { } mc) BestScore.Value = mc.GetBestScore().ToString();
+        InvokeRepeating(CountTime, 1, 1);
+    }
+
+    public void CountTime()
+    {
+        if (TypePlay == StoredKeys.StoredTimed)
+        {
+            _defaultTime--;
+            _time = _defaultTime;
+        }
+        else
+        {
+            _time++;
+        }
+        _timeSpan = TimeSpan.FromSeconds(_time);
+        Time.Value = Format(_timeSpan);
+    }
+
+    /// <summary>Minutes (hours dropped) and seconds, each at least two digits, truncated toward zero.</summary>
+    public static string Format(TimeSpan span) => span.Minutes.ToString("00") + ":" + span.Seconds.ToString("00");
+
+    protected override void Update()
+    {
+        if (TypePlay == StoredKeys.StoredTimed && _time < 0) GameBoard.Instance?.ShowGameOver();
+    }
+}

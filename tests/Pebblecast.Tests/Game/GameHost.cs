@@ -1,0 +1,86 @@
+using System.Numerics;
+using Pebblecast.Board;
+using Pebblecast.Content;
+using Pebblecast.GameScene;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Hosting;
+using Pebblecast.Platform.Rendering;
+
+namespace Pebblecast.Tests.Game;
+
+/// <summary>Builds the real game scene headless and offers board-level helpers for the tests.</summary>
+internal static class GameHost
+{
+    public static HeadlessHost Start(int typePlay, int colours = 3, int level = 1, int seed = 1, Action<HeadlessHost>? before = null)
+    {
+        var host = HeadlessHost.Create(seed: seed, builders: new ISceneBuilder[] { new GameSceneBuilder(), new StubScene("Home"), new StubScene("Level") });
+        host.Prefs.SetInt(StoredKeys.TypePlay, typePlay);
+        host.Prefs.SetInt(StoredKeys.NumTypeBall, colours);
+        host.Prefs.SetInt(StoredKeys.Level, level);
+        before?.Invoke(host);
+        host.LoadScene("GameScenes");
+        host.Step();
+        host.Step();
+        return host;
+    }
+
+    public static ManagerController Board => ManagerController.Instance!;
+
+    /// <summary>Empties the grid (balls go back to the pool) so a test can lay out its own field.</summary>
+    public static void ClearGrid(HeadlessHost host)
+    {
+        var mc = Board;
+        for (var r = 0; r < ManagerController.NumRow; r++)
+        for (var c = 0; c < ManagerController.NumColl; c++)
+        {
+            var b = mc.Balls[r, c];
+            if (b is null) continue;
+            mc.Balls[r, c] = null;
+            host.Engine.Pool.Return(b.GameObject);
+        }
+    }
+
+    /// <summary>Places a ball of colour <paramref name="id"/> in a cell, as the fillers do.</summary>
+    public static BallScript Put(int row, int coll, int id, bool? odd = null)
+    {
+        var mc = Board;
+        var isOdd = odd ?? row % 2 == 1;
+        var p = mc.CellPosition(row, coll, isOdd);
+        var b = mc.GetBall(p.X, p.Y);
+        mc.Balls[row, coll] = b;
+        b.IsOddRow = isOdd;
+        b.SetId(id, row, coll);
+        b.Collider.Enabled = true;
+        return b;
+    }
+
+    /// <summary>Aims at a world point and releases; returns once the ball has landed (or been thrown away).</summary>
+    public static void Shoot(HeadlessHost host, Vector2 at, float maxSeconds = 3)
+    {
+        var mc = Board;
+        host.StepUntil(() => mc.CanShoot && !mc.IsMoving, 2);
+        host.PointerDown(at);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+        host.StepUntil(() => !mc.IsMoving, maxSeconds);
+        host.Step();
+    }
+
+    public static int CountBalls()
+    {
+        var n = 0;
+        foreach (var b in Board.Balls) if (b is not null) n++;
+        return n;
+    }
+
+    private sealed class StubScene(string name) : ISceneBuilder
+    {
+        public IReadOnlyList<string> SceneNames { get; } = new[] { name };
+
+        public void Build(Engine engine, string sceneName)
+        {
+            engine.CreateObject("Main Camera").AddComponent<Camera>();
+        }
+    }
+}
