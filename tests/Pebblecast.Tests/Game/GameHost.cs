@@ -11,10 +11,11 @@ namespace Pebblecast.Tests.Game;
 /// <summary>Builds the real game scene headless and offers board-level helpers for the tests.</summary>
 internal static class GameHost
 {
-    public static HeadlessHost Start(int typePlay, int colours = 3, int level = 1, int seed = 1, Action<HeadlessHost>? before = null)
+    public static HeadlessHost Start(int? typePlay, int colours = 3, int level = 1, int seed = 1, Action<HeadlessHost>? before = null, string? resourceRoot = null)
     {
-        var host = HeadlessHost.Create(seed: seed, builders: new ISceneBuilder[] { new GameSceneBuilder(), new StubScene("Home"), new StubScene("Level") });
-        host.Prefs.SetInt(StoredKeys.TypePlay, typePlay);
+        var host = HeadlessHost.Create(seed: seed, resourceRoot: resourceRoot,
+            builders: new ISceneBuilder[] { new GameSceneBuilder(), new StubScene("Home"), new StubScene("Level") });
+        if (typePlay is { } code) host.Prefs.SetInt(StoredKeys.TypePlay, code);
         host.Prefs.SetInt(StoredKeys.NumTypeBall, colours);
         host.Prefs.SetInt(StoredKeys.Level, level);
         before?.Invoke(host);
@@ -72,6 +73,23 @@ internal static class GameHost
         var n = 0;
         foreach (var b in Board.Balls) if (b is not null) n++;
         return n;
+    }
+
+    /// <summary>A resource folder holding one level file with the given text, for reader tests.</summary>
+    public static string LevelFolder(int level, string json)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "pebblecast-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Map"));
+        File.WriteAllText(Path.Combine(root, "Map", $"map{level}.json"), json);
+        return root;
+    }
+
+    /// <summary>Level JSON with the given cells (row-major, 10 per row) and zeros after them.</summary>
+    public static string LevelJson(params int[] cells)
+    {
+        var data = new int[160];
+        Array.Copy(cells, data, Math.Min(cells.Length, 160));
+        return "{\"layers\":[{\"data\":[" + string.Join(",", data) + "]}]}";
     }
 
     private sealed class StubScene(string name) : ISceneBuilder

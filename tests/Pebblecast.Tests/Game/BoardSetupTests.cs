@@ -1,0 +1,166 @@
+using System.Numerics;
+using Pebblecast.Board;
+using Pebblecast.GameScene;
+using Xunit;
+
+namespace Pebblecast.Tests.Game;
+
+[Collection("game scene")]
+public class BoardSetupTests
+{
+    [Theory]
+    [InlineData(0, PlayTypes.Free)]
+    [InlineData(1, PlayTypes.Free)]
+    [InlineData(2, PlayTypes.Time)]
+    [InlineData(3, PlayTypes.Map)]
+    [InlineData(4, PlayTypes.Free)]
+    public void StoredModeCodeMapsToPlayType(int stored, PlayTypes expected)
+    {
+        GameHost.Start(stored);
+        Assert.Equal(expected, GameHost.Board.PlayType);
+    }
+
+    [Theory]
+    [InlineData(1, 5, 1, "Best-1-5-0")]
+    [InlineData(2, 7, 1, "Best-3-7-0")]
+    [InlineData(2, 3, 1, "Best-3-3-0")]
+    [InlineData(3, 5, 12, "Best-2-3-12")]
+    public void BestScoreKeyNamesModeColoursAndLevel(int stored, int colours, int level, string key)
+    {
+        var host = GameHost.Start(stored, colours, level);
+        Assert.Equal(key, GameHost.Board.BestScoreKey());
+        host.Prefs.SetInt(key, 321);
+        Assert.Equal(321, GameHost.Board.GetBestScore());
+    }
+
+    [Theory]
+    [InlineData(null, 0.15f)]
+    [InlineData(1, 0.10f)]
+    [InlineData(2, 0.15f)]
+    [InlineData(3, 0.10f)]
+    public void SinkingSpeedFollowsTheRawStoredCode(int? stored, float speed)
+    {
+        GameHost.Start(stored);
+        Assert.Equal(new Vector2(0, -speed), GameHost.Board.SpeedFallingDown);
+    }
+
+    [Fact]
+    public void EmptyStoreRunsEndlessWithThreeColours()
+    {
+        GameHost.Start(null, colours: 3);
+        var mc = GameHost.Board;
+        Assert.Equal(PlayTypes.Free, mc.PlayType);
+        Assert.Equal(new[] { 0, 1, 2 }, mc.ColourList);
+        foreach (var b in mc.Balls) if (b is not null) Assert.InRange(b.Id, 0, 2);
+    }
+
+    [Theory]
+    [InlineData(3, 0, true)]
+    [InlineData(1, 1, false)]
+    public void GeometryOfAOneUnitBall(int stored, int startRow, bool ceilingCollides)
+    {
+        GameHost.Start(stored);
+        var mc = GameHost.Board;
+        Assert.Equal(1.01f, mc.BallWidth, 4);
+        Assert.Equal(0.8509035f + 0.01f, mc.BallHeight, 4);
+        Assert.Equal(-4.75f * 1.01f, mc.InitPos.X, 4);
+        Assert.Equal(startRow, mc.StartRow);
+        var ceiling = mc.Top.GameObject.GetComponent<Pebblecast.Platform.Physics.BoxCollider2D>()!;
+        Assert.Equal(ceilingCollides, ceiling.Enabled);
+        var expectedY = ceilingCollides ? mc.Top.Position.Y - 0.1875f : mc.Top.Position.Y + mc.BallHeight;
+        Assert.Equal(expectedY, mc.InitPos.Y, 2);
+        Assert.Equal(new Vector2(mc.BallWidth / 2, mc.BallHeight), mc.Directs[1]);
+        Assert.Equal(new Vector2(-mc.BallWidth / 2, -mc.BallHeight), mc.Directs[4]);
+    }
+
+    [Fact]
+    public void RandomFieldCopiesRowThreeColumnsFromAbove()
+    {
+        var host = GameHost.Start(1, colours: 7, seed: 11);
+        var mc = GameHost.Board;
+        for (var c = 0; c < 10; c++)
+            for (var r = 0; r < 4; r++)
+                Assert.NotNull(mc.Balls[r, c]);
+        foreach (var c in new[] { 1, 2, 3, 5, 7, 9 })
+            Assert.Equal(mc.Balls[2, c]!.Id, mc.Balls[3, c]!.Id);
+        Assert.Null(mc.Balls[4, 0]);
+        Assert.True(mc.Balls[1, 0]!.IsOddRow);
+        Assert.False(mc.Balls[2, 0]!.IsOddRow);
+        // Seven colours list id 7 but do not deal it until one hangs on the board.
+        Assert.Contains(7, mc.ColourList);
+        foreach (var b in mc.Balls) if (b is not null) Assert.InRange(b.Id, 0, 6);
+        Assert.Contains("vao day", host.Log.Lines);
+    }
+
+    [Fact]
+    public void LevelReaderLaysOutRowsFromTheTop()
+    {
+        var cells = new int[30];
+        cells[0] = 1;   // row 0, column 0 → colour 0
+        cells[9] = 3;   // row 0, column 9
+        cells[10] = 2;  // row 1, column 0 → shifted row
+        cells[11] = -1; // empty
+        cells[21] = 12; // row 2, column 1 → colour 11
+        var root = GameHost.LevelFolder(7, GameHost.LevelJson(cells));
+        GameHost.Start(3, level: 7, resourceRoot: root);
+        var mc = GameHost.Board;
+        Assert.Equal(0, mc.Balls[0, 0]!.Id);
+        Assert.Equal(2, mc.Balls[0, 9]!.Id);
+        var b = mc.Balls[1, 0]!;
+        Assert.Equal(1, b.Id);
+        Assert.True(b.IsOddRow);
+        Assert.Null(mc.Balls[1, 1]);
+        Assert.Equal(11, mc.Balls[2, 1]!.Id);
+        Assert.Equal(4, GameHost.CountBalls());
+        var top = mc.Top.Position.Y;
+        var a = mc.Balls[0, 0]!.Transform.Position;
+        Assert.Equal(mc.InitPos.X, a.X, 3);
+        Assert.Equal(mc.InitPos.X + mc.BallWidth / 2, b.Transform.Position.X, 3);
+        Assert.Equal(a.Y - mc.BallHeight, b.Transform.Position.Y, 3);
+        Assert.Equal(top - 0.1875f, a.Y, 2);
+    }
+
+    [Fact]
+    public void AllZeroLevelGivesAnEmptyBoard()
+    {
+        var root = GameHost.LevelFolder(3, GameHost.LevelJson());
+        GameHost.Start(3, level: 3, resourceRoot: root);
+        Assert.Equal(0, GameHost.CountBalls());
+    }
+
+    [Theory]
+    [InlineData("not json at all", "not valid JSON")]
+    [InlineData("{\"layers\":[]}", "layers[0].data")]
+    [InlineData("{\"layers\":[{\"data\":[1,2,3]}]}", "fewer than 160")]
+    [InlineData(null, "no file")]
+    public void BrokenLevelFileIsReportedAndLeftSafely(string? json, string fault)
+    {
+        var root = json is null ? GameHost.LevelFolder(9, "{}") : GameHost.LevelFolder(2, json);
+        var host = GameHost.Start(3, level: 2, resourceRoot: root);
+        Assert.Contains(host.Log.Lines, l => l.Contains("level 2") && l.Contains(fault));
+        var message = GameHost.Board.LevelMessage!;
+        Assert.True(message.GameObject.ActiveInHierarchy);
+        Assert.False(GameHost.Board.IsPlaying);
+        host.Step(seconds: 3);
+        Assert.Equal("Level", host.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void LevelValueAboveTwelveIsRejected()
+    {
+        var cells = new int[160];
+        cells[5] = 13;
+        var root = GameHost.LevelFolder(4, "{\"layers\":[{\"data\":[" + string.Join(",", cells) + "]}]}");
+        var host = GameHost.Start(3, level: 4, resourceRoot: root);
+        Assert.Contains(host.Log.Lines, l => l.Contains("level 4") && l.Contains("above the highest colour"));
+        Assert.Equal(0, GameHost.CountBalls());
+    }
+
+    [Fact]
+    public void NumericStringsInALevelFileAreCells()
+    {
+        var root = GameHost.LevelFolder(5, "{\"layers\":[{\"data\":[\"2\"" + string.Concat(Enumerable.Repeat(",0", 159)) + "]}]}");
+        GameHost.Start(3, level: 5, resourceRoot: root);
+        Assert.Equal(1, GameHost.Board.Balls[0, 0]!.Id);
+    }
+}
