@@ -38,6 +38,8 @@ public sealed class ObjectPool
     public void Return(GameObject copy)
     {
         if (copy.IsDestroyed) return;
+        // A tween still running on a returned copy would drag it about after its next Take.
+        _engine.Tweens.KillTarget(copy);
         copy.SetActive(false);
         if (!_templateOf.TryGetValue(copy, out var template)) return;
         if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<GameObject>();
