@@ -96,7 +96,7 @@ internal static class GameHost
     {
         public IReadOnlyList<string> SceneNames { get; } = new[] { name };
 
-        public void Build(Engine engine, string sceneName)
+        public void Build(Pebblecast.Platform.Core.Engine engine, string sceneName)
         {
             engine.CreateObject("Main Camera").AddComponent<Camera>();
         }
