@@ -1,0 +1,134 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Pebblecast.Desktop;
+
+/// <summary>The executable's options, read with System.CommandLine into a <see cref="LaunchOptions"/>.</summary>
+internal static class CommandLineOptions
+{
+    public const string ProgramName = "pebblecast";
+
+    /// <summary>LocalApplicationData/Pebblecast (~/.local/share/Pebblecast on Linux).</summary>
+    public static string DefaultDataDir()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root)) root = Environment.CurrentDirectory;
+        return Path.Combine(root, "Pebblecast");
+    }
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args, string? defaultDataDir = null)
+    {
+        var scene = new Option<string>("--scene")
+        {
+            Description = "start in this scene",
+            HelpName = "NAME",
+            DefaultValueFactory = _ => LaunchOptions.DefaultScene,
+        };
+        scene.Validators.Add(r => RejectEmpty(r, "--scene"));
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "keep preferences and logs in this folder",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => defaultDataDir ?? DefaultDataDir(),
+        };
+        dataDir.Validators.Add(r => RejectEmpty(r, "--data-dir"));
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "seed the random generator",
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, "--seed", positive: false),
+        };
+        var set = new Option<PreferenceSetting[]>("--set")
+        {
+            Description = "store a preference before the first scene (an integer when VALUE is one); repeatable",
+            HelpName = "KEY=VALUE",
+            CustomParser = ParseSettings,
+        };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "stop after N frames",
+            HelpName = "N",
+            CustomParser = r => ParseInt(r, "--frames", positive: true),
+        };
+        var screenshot = new Option<string>("--screenshot")
+        {
+            Description = "with --frames, save the last frame as a PNG and exit",
+            HelpName = "FILE",
+        };
+        screenshot.Validators.Add(r => RejectEmpty(r, "--screenshot"));
+        var headless = new Option<bool>("--headless") { Description = "no window: frames of 1/60 s as fast as the machine goes" };
+
+        var root = new RootCommand("Pebblecast: aim, fire, and burst groups of three or more balls of one colour.")
+        {
+            scene, dataDir, seed, set, frames, screenshot, headless,
+        };
+        for (var i = root.Options.Count - 1; i >= 0; i--)
+            if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
+        root.Directives.Clear();
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(screenshot) is null) return;
+            if (r.GetResult(frames) is null) r.AddError("--screenshot needs --frames N (the frame to save)");
+            else if (r.GetValue(headless)) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+        });
+
+        var usage = Usage(root);
+        var result = root.Parse(args);
+        if (result.Action is HelpAction) return new ParsedCommandLine(null, null, true, usage);
+        if (result.Errors.Count > 0) return new ParsedCommandLine(null, result.Errors[0].Message, false, usage);
+
+        var options = new LaunchOptions
+        {
+            Scene = result.GetValue(scene) ?? LaunchOptions.DefaultScene,
+            DataDir = result.GetValue(dataDir) ?? defaultDataDir ?? DefaultDataDir(),
+            Seed = result.GetValue(seed),
+            Settings = result.GetValue(set) ?? [],
+            Frames = result.GetValue(frames),
+            Screenshot = result.GetValue(screenshot),
+            Headless = result.GetValue(headless),
+        };
+        return new ParsedCommandLine(options, null, false, usage);
+    }
+
+    private static string Usage(RootCommand root)
+    {
+        root.HelpName = ProgramName;
+        using var writer = new StringWriter();
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+        return writer.ToString();
+    }
+
+    private static void RejectEmpty(OptionResult r, string name)
+    {
+        if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[^1].Value)) r.AddError($"{name} needs a non-empty value");
+    }
+
+    private static int? ParseInt(ArgumentResult r, string name, bool positive)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || (positive && n <= 0))
+        {
+            r.AddError($"{name} needs a {(positive ? "positive " : "")}whole number, not '{text}'");
+            return null;
+        }
+        return n;
+    }
+
+    private static PreferenceSetting[] ParseSettings(ArgumentResult r)
+    {
+        var settings = new PreferenceSetting[r.Tokens.Count];
+        for (var i = 0; i < settings.Length; i++)
+        {
+            var text = r.Tokens[i].Value;
+            if (!PreferenceSetting.TryParse(text, out var s) || s is null)
+            {
+                r.AddError($"--set needs KEY=VALUE, not '{text}'");
+                return [];
+            }
+            settings[i] = s;
+        }
+        return settings;
+    }
+}

@@ -1,0 +1,18 @@
+using Pebblecast.Platform.Hosting;
+
+namespace Pebblecast.Desktop;
+
+/// <summary>Steps frames of 1/60 s as fast as the machine goes, until <c>--frames</c> or the game quits.</summary>
+internal static class HeadlessRunner
+{
+    public static int Run(GameSession session, int? frames)
+    {
+        var engine = session.Engine;
+        for (long i = 0; frames is null || i < frames; i++)
+        {
+            engine.Step(HeadlessHost.FrameSeconds);
+            if (engine.App.QuitRequested) break;
+        }
+        return ExitCodes.Ok;
+    }
+}

@@ -1,0 +1,59 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Pebblecast.Platform.Input;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Pebblecast.Desktop;
+
+/// <summary>
+/// Hands the mouse and keyboard to the engine once per frame: the pointer relative to the view,
+/// the left button (a press that starts in the bars is ignored, with its release), and keys
+/// that went down since the last frame.
+/// </summary>
+internal sealed class InputFeeder
+{
+    private static readonly (Keys From, Key To)[] KeyMap = BuildKeyMap();
+
+    private KeyboardState _previousKeys;
+    private bool _buttonWasDown;
+    private bool _pressInView;
+
+    public void Feed(InputState input, Rectangle view, MouseState mouse, KeyboardState keys)
+    {
+        input.ScreenSize = new NVector2(view.Width, view.Height);
+        input.FeedPointerPosition(new NVector2(mouse.X - view.X, mouse.Y - view.Y));
+
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        if (down && !_buttonWasDown && view.Contains(mouse.X, mouse.Y))
+        {
+            _pressInView = true;
+            input.FeedPointerButton(true);
+        }
+        else if (!down && _pressInView)
+        {
+            _pressInView = false;
+            input.FeedPointerButton(false);
+        }
+        _buttonWasDown = down;
+
+        foreach (var (from, to) in KeyMap)
+            if (keys.IsKeyDown(from) && !_previousKeys.IsKeyDown(from)) input.FeedKeyDown(to);
+        _previousKeys = keys;
+    }
+
+    private static (Keys, Key)[] BuildKeyMap()
+    {
+        var map = new List<(Keys, Key)>
+        {
+            (Keys.Space, Key.Space), (Keys.Escape, Key.Escape), (Keys.Enter, Key.Enter),
+            (Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down),
+        };
+        for (var i = 0; i < 26; i++) map.Add((Keys.A + i, Key.A + i));
+        for (var i = 0; i < 10; i++)
+        {
+            map.Add((Keys.D0 + i, Key.D0 + i));
+            map.Add((Keys.NumPad0 + i, Key.D0 + i));
+        }
+        return map.ToArray();
+    }
+}

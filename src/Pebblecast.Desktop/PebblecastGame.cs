@@ -1,0 +1,121 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Pebblecast.Platform.Hosting;
+
+namespace Pebblecast.Desktop;
+
+/// <summary>
+/// The window: one engine step per fixed 1/60 s update, then the letterboxed view drawn from the
+/// engine's cameras, sprites and canvas.
+/// </summary>
+internal sealed class PebblecastGame : Game
+{
+    public const int StartWidth = 540;
+    public const int StartHeight = 900;
+
+    private readonly GameSession _session;
+    private readonly LaunchOptions _options;
+    private readonly InputFeeder _input = new();
+    private readonly WorldRenderer _world = new();
+    private readonly RasterizerState _clipToView = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private SpriteBatch? _batch;
+    private TextureCache? _textures;
+    private FontCache? _fonts;
+    private UiRenderer? _ui;
+    private long _steps;
+    private bool _finished;
+
+    public PebblecastGame(GameSession session, LaunchOptions options)
+    {
+        _session = session;
+        _options = options;
+        _ = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = StartWidth,
+            PreferredBackBufferHeight = StartHeight,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = true;
+        IsMouseVisible = true;
+        Window.Title = "Pebblecast";
+        Window.AllowUserResizing = true;
+    }
+
+    public int ExitCode { get; private set; } = ExitCodes.Ok;
+
+    private bool FramesDone => _options.Frames is { } n && _steps >= n;
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice);
+        _fonts = new FontCache(_session.Log);
+        _ui = new UiRenderer(_textures, _fonts, _session.Log);
+    }
+
+    protected override void UnloadContent()
+    {
+        _textures?.Dispose();
+        _fonts?.Dispose();
+        _batch?.Dispose();
+        _clipToView.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // Past the last frame the engine stands still, so the frame that is saved is frame N.
+        if (FramesDone || _finished) return;
+        var engine = _session.Engine;
+        _input.Feed(engine.Input, CurrentView(), Mouse.GetState(), Keyboard.GetState());
+        engine.Step(HeadlessHost.FrameSeconds);
+        _steps++;
+        if (engine.App.QuitRequested) Finish();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var view = CurrentView();
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        if (!view.IsEmpty && _batch is not null && _textures is not null && _ui is not null) DrawView(view, _batch, _textures, _ui);
+        _textures?.EndFrame();
+        _ui?.EndFrame();
+        if (FramesDone && !_finished)
+        {
+            if (_options.Screenshot is { } path)
+            {
+                Screenshot.Save(GraphicsDevice, path);
+                _session.Log.Info($"screenshot saved: {path}");
+            }
+            Finish();
+        }
+        base.Draw(gameTime);
+    }
+
+    private void DrawView(Rectangle view, SpriteBatch batch, TextureCache textures, UiRenderer ui)
+    {
+        var engine = _session.Engine;
+        var camera = engine.MainCamera;
+        GraphicsDevice.ScissorRectangle = view;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipToView);
+        batch.Draw(textures.White, view, ColorConvert.Premultiplied(camera?.Background ?? Pebblecast.Platform.Rendering.Color.Black));
+        ui.Draw(batch, engine.Canvas, view, behindWorld: true);
+        if (camera is not null) _world.Draw(batch, engine, camera, view, textures);
+        ui.Draw(batch, engine.Canvas, view, behindWorld: false);
+        batch.End();
+    }
+
+    private Rectangle CurrentView()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void Finish()
+    {
+        _finished = true;
+        ExitCode = ExitCodes.Ok;
+        Exit();
+    }
+}

@@ -1,0 +1,132 @@
+namespace Pebblecast.Tests.Engine;
+
+using Pebblecast.Platform.Core;
+using Xunit;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Built_scene_wakes_after_the_builder_then_starts_before_the_first_update_in_creation_order()
+    {
+        var log = new List<string>();
+        var host = TestScene.Run(e =>
+        {
+            var shared = e.CreateObject("shared");
+            foreach (var label in new[] { "a1", "a2" })
+            {
+                var p = shared.AddComponent<Probe>();
+                p.Label = label;
+                p.Trace = log;
+            }
+            Probe.Add(e, "b", log);
+        });
+
+        // A label missing from an entry would mean Awake ran before the builder set the fields.
+        Assert.Equal(["a1.Awake", "a2.Awake", "b.Awake", "a1.OnEnable", "a2.OnEnable", "b.OnEnable"], log);
+        log.Clear();
+        host.Step();
+        Assert.Equal(["a1.Start", "a2.Start", "b.Start", "a1.Update", "a2.Update", "b.Update"], log);
+        log.Clear();
+        host.Step();
+        Assert.Equal(["a1.Update", "a2.Update", "b.Update"], log);
+    }
+
+    [Fact]
+    public void Deactivating_and_reactivating_reach_children_and_an_object_built_inactive_wakes_when_first_activated()
+    {
+        var log = new List<string>();
+        Probe parent = null!, late = null!;
+        var host = TestScene.Run(e =>
+        {
+            parent = Probe.Add(e, "parent", log);
+            Probe.Add(e, "child", log, parent: parent.Transform);
+            late = Probe.Add(e, "late", log);
+            late.GameObject.SetActive(false);
+        });
+        Assert.DoesNotContain("late.Awake", log);
+        host.Step();
+        log.Clear();
+
+        parent.GameObject.SetActive(false);
+        Assert.Equal(["parent.OnDisable", "child.OnDisable"], log);
+        log.Clear();
+        host.Step();
+        Assert.Empty(log);
+
+        parent.GameObject.SetActive(true);
+        late.GameObject.SetActive(true);
+        Assert.Equal(["parent.OnEnable", "child.OnEnable", "late.Awake", "late.OnEnable"], log);
+        log.Clear();
+        host.Step();
+        Assert.Equal(["late.Start", "parent.Update", "child.Update", "late.Update"], log);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "OnDisable", "OnDestroy" })]
+    [InlineData(false, new[] { "OnDestroy" })]
+    public void Destroying_in_an_update_ends_the_object_and_its_children_at_once(bool activeWhenDestroyed, string[] expected)
+    {
+        var log = new List<string>();
+        Probe killer = null!, doomed = null!;
+        var host = TestScene.Run(e =>
+        {
+            killer = Probe.Add(e, "killer", log);
+            doomed = Probe.Add(e, "doomed", log);
+            Probe.Add(e, "child", log, parent: doomed.Transform);
+            Probe.Add(e, "after", log);
+        });
+        host.Step();
+        if (!activeWhenDestroyed) doomed.GameObject.SetActive(false);
+        log.Clear();
+
+        killer.OnUpdate = p => p.Engine.Destroy(doomed.GameObject);
+        host.Step();
+
+        Assert.Equal(expected.Select(c => "doomed." + c), log.Where(l => l.StartsWith("doomed.")));
+        Assert.Equal(expected.Select(c => "child." + c), log.Where(l => l.StartsWith("child.")));
+        Assert.Equal("after.Update", log[^1]);
+
+        killer.OnUpdate = null;
+        log.Clear();
+        host.Step();
+        Assert.Equal(["killer.Update", "after.Update"], log);
+        Assert.Equal(["killer", "after"], host.Engine.Objects.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void Scene_load_happens_at_the_end_of_the_frame_and_spares_only_objects_kept_across_loads()
+    {
+        var log = new List<string>();
+        Probe loader = null!;
+        var second = new TestScene("Second", e => Probe.Add(e, "second", log));
+        var host = TestScene.Run(e =>
+        {
+            loader = Probe.Add(e, "loader", log);
+            Probe.Add(e, "later", log);
+            var keeper = Probe.Add(e, "keeper", log);
+            Probe.Add(e, "keeperChild", log, parent: keeper.Transform);
+            keeper.GameObject.DontDestroyOnLoad();
+        }, second);
+        host.Step();
+        log.Clear();
+
+        loader.OnUpdate = p =>
+        {
+            p.Engine.Scenes.Load("Second");
+            log.Add("after Load");
+        };
+        host.Step();
+
+        Assert.Equal("Second", host.Engine.Scenes.ActiveScene);
+        Assert.Equal(["loader.Update", "after Load", "later.Update", "keeper.Update", "keeperChild.Update"], log.Take(5));
+        Assert.Contains("loader.OnDestroy", log);
+        Assert.Contains("later.OnDestroy", log);
+        Assert.DoesNotContain(log, l => l.StartsWith("keeper") && l != "keeper.Update" && l != "keeperChild.Update");
+        Assert.True(log.IndexOf("later.OnDestroy") < log.IndexOf("second.Awake"));
+
+        log.Clear();
+        host.Step();
+        Assert.Equal(["second.Start", "keeper.Update", "keeperChild.Update", "second.Update"], log);
+        Assert.Equal(["keeper", "keeperChild", "second"], host.Engine.Objects.Select(o => o.Name));
+    }
+}

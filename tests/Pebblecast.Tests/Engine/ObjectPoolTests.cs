@@ -1,0 +1,68 @@
+namespace Pebblecast.Tests.Engine;
+
+using System.Numerics;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Hosting;
+using Xunit;
+
+public class ObjectPoolTests
+{
+    private static (HeadlessHost Host, GameObject Shot, GameObject Spark) Templates()
+    {
+        GameObject shot = null!, spark = null!;
+        var host = TestScene.Run(e =>
+        {
+            shot = Probe.Add(e, "shot", []).GameObject;
+            Probe.Add(e, "shotChild", [], new Vector2(0, 1), shot.Transform);
+            spark = Probe.Add(e, "spark", []).GameObject;
+            shot.SetActive(false);
+            spark.SetActive(false);
+        });
+        return (host, shot, spark);
+    }
+
+    [Fact]
+    public void Returned_copy_is_taken_again_at_the_new_place_and_enabled_again()
+    {
+        var (host, shot, _) = Templates();
+        var pool = host.Engine.Pool;
+
+        var first = pool.Take(shot, new Vector3(1, 2, 0));
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Equal(new Vector3(1, 2, 0), first.Transform.Position);
+        Assert.Equal(new Vector3(1, 3, 0), first.Transform.GetChild(0).Position);
+        host.Step();
+        pool.Return(first);
+        Assert.False(first.ActiveInHierarchy);
+
+        var again = pool.Take(shot, new Vector3(-3, 4, 0));
+        Assert.Same(first, again);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Equal(new Vector3(-3, 4, 0), again.Transform.Position);
+        var probe = again.GetComponent<Probe>()!;
+        Assert.Equal((1, 2, 1), (probe.Awakes, probe.Enables, probe.Disables));
+        Assert.Equal(2, again.Transform.GetChild(0).GameObject.GetComponent<Probe>()!.Enables);
+        Assert.False(shot.ActiveSelf);
+    }
+
+    [Fact]
+    public void Copies_are_reused_only_for_their_own_template_and_never_handed_out_twice()
+    {
+        var (host, shot, spark) = Templates();
+        var pool = host.Engine.Pool;
+
+        var a = pool.Take(shot);
+        var b = pool.Take(shot);
+        Assert.NotSame(a, b);
+        pool.Return(a);
+        pool.Return(a);
+        pool.Return(b);
+
+        var sparkCopy = pool.Take(spark);
+        Assert.DoesNotContain(sparkCopy, new[] { a, b });
+        var taken = new[] { pool.Take(shot), pool.Take(shot), pool.Take(shot) };
+        Assert.Equal(3, taken.Distinct().Count());
+        Assert.Contains(a, taken);
+        Assert.Contains(b, taken);
+    }
+}
