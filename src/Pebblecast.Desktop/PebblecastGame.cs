@@ -13,17 +13,19 @@ internal sealed class PebblecastGame : Game
 {
     public const int StartWidth = 540;
     public const int StartHeight = 900;
+    private const int SettledDraws = 3;
 
     private readonly GameSession _session;
     private readonly LaunchOptions _options;
     private readonly InputFeeder _input = new();
     private readonly WorldRenderer _world = new();
-    private readonly RasterizerState _clipToView = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    private readonly RasterizerState _noCull = new() { CullMode = CullMode.None };
     private SpriteBatch? _batch;
     private TextureCache? _textures;
     private FontCache? _fonts;
     private UiRenderer? _ui;
     private long _steps;
+    private long _draws;
     private bool _finished;
 
     public PebblecastGame(GameSession session, LaunchOptions options)
@@ -59,7 +61,7 @@ internal sealed class PebblecastGame : Game
         _textures?.Dispose();
         _fonts?.Dispose();
         _batch?.Dispose();
-        _clipToView.Dispose();
+        _noCull.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
@@ -81,7 +83,10 @@ internal sealed class PebblecastGame : Game
         if (!view.IsEmpty && _batch is not null && _textures is not null && _ui is not null) DrawView(view, _batch, _textures, _ui);
         _textures?.EndFrame();
         _ui?.EndFrame();
-        if (FramesDone && !_finished)
+        _draws++;
+        // After a slow start the fixed step runs many updates before the first draw, and the very
+        // first presented frame of a new window can come out incomplete: save a settled one.
+        if (FramesDone && !_finished && _draws >= SettledDraws)
         {
             if (_options.Screenshot is { } path)
             {
@@ -97,13 +102,27 @@ internal sealed class PebblecastGame : Game
     {
         var engine = _session.Engine;
         var camera = engine.MainCamera;
-        GraphicsDevice.ScissorRectangle = view;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _clipToView);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _noCull);
         batch.Draw(textures.White, view, ColorConvert.Premultiplied(camera?.Background ?? Pebblecast.Platform.Rendering.Color.Black));
         ui.Draw(batch, engine.Canvas, view, behindWorld: true);
         if (camera is not null) _world.Draw(batch, engine, camera, view, textures);
         ui.Draw(batch, engine.Canvas, view, behindWorld: false);
+        DrawBars(batch, textures, view);
         batch.End();
+    }
+
+    /// <summary>
+    /// Covers whatever spilled outside the view. Bars are drawn rather than scissored: while a new
+    /// window is still taking its size, a scissor rectangle lands in the wrong place.
+    /// </summary>
+    private void DrawBars(SpriteBatch batch, TextureCache textures, Rectangle view)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var black = Microsoft.Xna.Framework.Color.Black;
+        if (view.Left > 0) batch.Draw(textures.White, new Rectangle(0, 0, view.Left, pp.BackBufferHeight), black);
+        if (view.Right < pp.BackBufferWidth) batch.Draw(textures.White, new Rectangle(view.Right, 0, pp.BackBufferWidth - view.Right, pp.BackBufferHeight), black);
+        if (view.Top > 0) batch.Draw(textures.White, new Rectangle(0, 0, pp.BackBufferWidth, view.Top), black);
+        if (view.Bottom < pp.BackBufferHeight) batch.Draw(textures.White, new Rectangle(0, view.Bottom, pp.BackBufferWidth, pp.BackBufferHeight - view.Bottom), black);
     }
 
     private Rectangle CurrentView()

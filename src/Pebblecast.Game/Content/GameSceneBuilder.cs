@@ -28,6 +28,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         BuildWalls(engine, art);
         var top = BuildCeiling(engine, art, out var follow);
+        // Only the level mode hangs its field from the ceiling; elsewhere the field runs on under the bar.
+        var mode = StoredKeys.MapStoredMode(engine.Prefs.GetInt(StoredKeys.TypePlay, 1)) ?? PlayTypes.Free;
+        top.GetComponent<SpriteRenderer>()!.Visible = mode == PlayTypes.Map;
         var ballTemplate = BuildBallTemplate(engine, art);
 
         var launcher = engine.CreateObject("DirectObj");
@@ -200,6 +203,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     private static Topbar BuildTopBar(Engine engine, GameArt art)
     {
+        // An opaque band under the bar: the row being pushed in waits hidden behind it.
+        Ui.Image(engine, "TopbarBack", null, new Vector2(270, Layout.TopBarPixels / 2), new Vector2(540, Layout.TopBarPixels), null, Palette.Backdrop, raycast: false);
         var bar = Ui.Image(engine, "Topbar", null, new Vector2(270, Layout.TopBarPixels / 2), new Vector2(540, Layout.TopBarPixels), art.TopBar);
         var t = bar.Transform;
         var dim = new Color(0.8f, 0.85f, 1f, 0.8f);
