@@ -8,17 +8,26 @@ namespace Pebblecast.Desktop;
 /// <summary>
 /// Hands the mouse and keyboard to the engine once per frame: the pointer relative to the view,
 /// the left button (a press that starts in the bars is ignored, with its release), and keys
-/// that went down since the last frame.
+/// that went down since the last frame. Keys come from the window's key events, so a tap shorter
+/// than a frame still counts; the events' auto-repeat is ignored.
 /// </summary>
 internal sealed class InputFeeder
 {
     private static readonly (Keys From, Key To)[] KeyMap = BuildKeyMap();
 
-    private KeyboardState _previousKeys;
+    private readonly HashSet<Keys> _held = new();
+    private readonly List<Keys> _pressed = new();
     private bool _buttonWasDown;
     private bool _pressInView;
 
-    public void Feed(InputState input, Rectangle view, MouseState mouse, KeyboardState keys)
+    public void OnKeyDown(Keys key)
+    {
+        if (_held.Add(key)) _pressed.Add(key);
+    }
+
+    public void OnKeyUp(Keys key) => _held.Remove(key);
+
+    public void Feed(InputState input, Rectangle view, MouseState mouse)
     {
         input.ScreenSize = new NVector2(view.Width, view.Height);
         input.FeedPointerPosition(new NVector2(mouse.X - view.X, mouse.Y - view.Y));
@@ -36,9 +45,10 @@ internal sealed class InputFeeder
         }
         _buttonWasDown = down;
 
-        foreach (var (from, to) in KeyMap)
-            if (keys.IsKeyDown(from) && !_previousKeys.IsKeyDown(from)) input.FeedKeyDown(to);
-        _previousKeys = keys;
+        foreach (var pressed in _pressed)
+            foreach (var (from, to) in KeyMap)
+                if (from == pressed) input.FeedKeyDown(to);
+        _pressed.Clear();
     }
 
     private static (Keys, Key)[] BuildKeyMap()

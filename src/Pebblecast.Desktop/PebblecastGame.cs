@@ -42,6 +42,8 @@ internal sealed class PebblecastGame : Game
         IsMouseVisible = true;
         Window.Title = "Pebblecast";
         Window.AllowUserResizing = true;
+        Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
+        Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
     }
 
     public int ExitCode { get; private set; } = ExitCodes.Ok;
@@ -69,7 +71,7 @@ internal sealed class PebblecastGame : Game
         // Past the last frame the engine stands still, so the frame that is saved is frame N.
         if (FramesDone || _finished) return;
         var engine = _session.Engine;
-        _input.Feed(engine.Input, CurrentView(), Mouse.GetState(), Keyboard.GetState());
+        _input.Feed(engine.Input, CurrentView(), Mouse.GetState());
         engine.Step(HeadlessHost.FrameSeconds);
         _steps++;
         if (engine.App.QuitRequested) Finish();

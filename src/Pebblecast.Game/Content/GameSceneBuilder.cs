@@ -247,8 +247,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         gb.Title = Ui.Image(engine, "Title", p, new Vector2(0, -262), new Vector2(360, 96), art.TitlePause, raycast: false);
 
         gb.Pause = SubPanel(engine, p, "Pause", "Paused", "Take a breath");
-        gb.Gameover = SubPanel(engine, p, "Gameover", "Game Over", "The field reached you");
-        gb.LevelComlete = SubPanel(engine, p, "LevelComlete", "Level Complete!", "");
+        gb.Gameover = SubPanel(engine, p, "Gameover", "Game Over", "The field came down");
+        gb.LevelComlete = SubPanel(engine, p, "LevelComlete", "Cleared!", "");
         var stars = gb.LevelComlete.AddComponent<LevelStars>();
         for (var i = 0; i < 3; i++)
             stars.Stars.Add(Ui.Image(engine, "Star" + i, gb.LevelComlete.Transform, new Vector2(-85 + 85 * i, i == 1 ? -78 : -62), new Vector2(72, 72), art.StarOff, raycast: false));
@@ -274,8 +274,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
     private static GameObject SubPanel(Engine engine, Transform panel, string name, string heading, string line)
     {
         var sub = Ui.Image(engine, name, panel, Vector2.Zero, new Vector2(460, 560), null, Color.Clear, raycast: false);
-        Ui.Text(engine, "Heading", sub.Transform, new Vector2(0, -165), new Vector2(420, 56), heading, 44, outline: true);
-        if (line.Length > 0) Ui.Text(engine, "Line", sub.Transform, new Vector2(0, -112), new Vector2(420, 34), line, 24, new Color(0.85f, 0.88f, 1f));
+        // The heading sits on the title ribbon, between its emblems.
+        Ui.Text(engine, "Heading", sub.Transform, new Vector2(0, -268), new Vector2(228, 56), heading, 34, outline: true);
+        if (line.Length > 0) Ui.Text(engine, "Line", sub.Transform, new Vector2(0, -150), new Vector2(420, 44), line, 32, new Color(0.88f, 0.9f, 1f));
         return sub.GameObject;
     }
 }

@@ -29,32 +29,41 @@ public class ViewMappingTests
         var host = HeadlessHost.Create(builders: []);
         var feeder = new InputFeeder();
         var view = Letterbox.Fit(1080, 900);
-        feeder.Feed(host.Engine.Input, view, Mouse(mx, my, down: true), new KeyboardState());
+        feeder.Feed(host.Engine.Input, view, Mouse(mx, my, down: true));
         host.Step();
         Assert.Equal(new System.Numerics.Vector2(vx, vy), host.Engine.Input.PointerScreen);
         Assert.Equal(pressed, host.Engine.Input.PointerWentDown);
         Assert.Equal(pressed, host.Engine.Input.PointerHeld);
 
-        feeder.Feed(host.Engine.Input, view, Mouse(mx, my, down: false), new KeyboardState());
+        feeder.Feed(host.Engine.Input, view, Mouse(mx, my, down: false));
         host.Step();
         Assert.Equal(pressed, host.Engine.Input.PointerWentUp);
         Assert.False(host.Engine.Input.PointerHeld);
     }
 
     [Fact]
-    public void A_held_key_goes_down_once()
+    public void A_held_key_goes_down_once_and_a_short_tap_still_counts()
     {
         var host = HeadlessHost.Create(builders: []);
         var feeder = new InputFeeder();
         var view = Letterbox.Fit(540, 900);
         var seen = new List<bool>();
-        for (var frame = 0; frame < 3; frame++)
+        void Frame()
         {
-            feeder.Feed(host.Engine.Input, view, Mouse(0, 0, down: false), new KeyboardState(Keys.Space));
+            feeder.Feed(host.Engine.Input, view, Mouse(0, 0, down: false));
             host.Step();
             seen.Add(host.Engine.Input.GetKeyDown(Pebblecast.Platform.Input.Key.Space));
         }
-        Assert.Equal([true, false, false], seen);
+        feeder.OnKeyDown(Keys.Space);
+        Frame();
+        feeder.OnKeyDown(Keys.Space); // auto-repeat while held
+        Frame();
+        feeder.OnKeyUp(Keys.Space);
+        Frame();
+        feeder.OnKeyDown(Keys.Space); // down and up between two frames
+        feeder.OnKeyUp(Keys.Space);
+        Frame();
+        Assert.Equal([true, false, false, true], seen);
     }
 
     private static MouseState Mouse(int x, int y, bool down) =>
