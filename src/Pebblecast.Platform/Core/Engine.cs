@@ -336,7 +336,8 @@ public sealed class Engine
                     }
                     c.CallAwake();
                 }
-                if (c.Enabled && go.ActiveInHierarchy && _deferDepth == 0) c.CallOnEnable();
+                // An awake component (one kept across a load, switched by a builder) is enabled at once.
+                if (c.Enabled && go.ActiveInHierarchy) c.CallOnEnable();
             }
             else if (c.Awoken && c.Enabled)
             {
@@ -347,11 +348,17 @@ public sealed class Engine
 
     internal void DestroyAllForSceneLoad()
     {
-        for (var i = _objects.Count - 1; i >= 0; i--)
+        // Objects made by an OnDisable or OnDestroy during the teardown belong to the old scene too.
+        for (var done = 0; done < _objects.Count;)
         {
-            var go = _objects[i];
-            if (go.IsDestroyed || go.SurvivesSceneLoads || go.Transform.Parent is not null) continue;
-            Destroy(go);
+            var count = _objects.Count;
+            for (var i = count - 1; i >= done; i--)
+            {
+                var go = _objects[i];
+                if (go.IsDestroyed || go.SurvivesSceneLoads || go.Transform.Parent is not null) continue;
+                Destroy(go);
+            }
+            done = count;
         }
         Pool.Clear();
         PurgeDestroyed();

@@ -5,6 +5,9 @@ namespace Pebblecast.Platform.Physics;
 /// <summary>Pure geometry for the physics: overlaps and swept circles.</summary>
 public static class Shapes
 {
+    /// <summary>How far a circle may sit inside another shape and still count as touching it (rounding).</summary>
+    public const float TouchTolerance = 1e-3f;
+
     public static bool CirclesOverlap(Vector2 a, float ra, Vector2 b, float rb, float skin = 0) =>
         Vector2.DistanceSquared(a, b) <= (ra + rb + skin) * (ra + rb + skin);
 
@@ -21,7 +24,8 @@ public static class Shapes
     /// <summary>
     /// First time t in [0, 1] at which a circle at <paramref name="p"/> moving by <paramref name="d"/>
     /// touches a circle of radius <paramref name="r"/> at <paramref name="q"/> (r is the sum of radii).
-    /// Only approaching contacts count.
+    /// Only approaching contacts count; one already touching and moving closer is hit at t = 0, while a
+    /// deeper overlap is not a touch and may be left.
     /// </summary>
     public static bool SweepCircle(Vector2 p, Vector2 d, Vector2 q, float r, out float t, out Vector2 normal)
     {
@@ -32,7 +36,14 @@ public static class Shapes
         var b = Vector2.Dot(m, d);
         var c = Vector2.Dot(m, m) - r * r;
         if (a <= 1e-12f || b >= 0) return false; // still, or moving away
-        if (c <= 0) return false;                // already overlapping: not a new touch
+        if (c <= 0)
+        {
+            // Touching, often only by rounding, and moving closer: blocked now, or it would sink in.
+            var apart = m.Length();
+            if (r - apart > TouchTolerance || apart <= 1e-9f) return false;
+            normal = m / apart;
+            return true;
+        }
         var disc = b * b - a * c;
         if (disc < 0) return false;
         var hit = (-b - MathF.Sqrt(disc)) / a;
@@ -44,12 +55,22 @@ public static class Shapes
         return true;
     }
 
-    /// <summary>First touch of a moving circle with an axis-aligned box (rounded corners handled exactly).</summary>
+    /// <summary>
+    /// First touch of a moving circle with an axis-aligned box (rounded corners handled exactly). A circle
+    /// already touching and moving closer is hit at t = 0; a deeper overlap may be left.
+    /// </summary>
     public static bool SweepCircleBox(Vector2 p, Vector2 d, float radius, Vector2 center, Vector2 half, out float t, out Vector2 normal)
     {
         t = 0;
         normal = Vector2.Zero;
-        if (CircleBoxOverlap(p, radius, center, half)) return false;
+        if (CircleBoxOverlap(p, radius, center, half))
+        {
+            var away = p - Vector2.Clamp(p, center - half, center + half);
+            var apart = away.Length();
+            if (radius - apart > TouchTolerance || apart <= 1e-9f || Vector2.Dot(away, d) >= 0) return false;
+            normal = away / apart;
+            return true;
+        }
         var min = center - half - new Vector2(radius);
         var max = center + half + new Vector2(radius);
         float tEnter = 0, tExit = 1;

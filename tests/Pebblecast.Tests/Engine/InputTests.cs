@@ -3,19 +3,11 @@ namespace Pebblecast.Tests.Engine;
 using System.Numerics;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
-using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 using Xunit;
 
 public class InputTests
 {
-    private static void AddCamera(Engine e)
-    {
-        var camera = e.CreateObject("camera").AddComponent<Camera>();
-        camera.OrthographicSize = 9.6f;
-        camera.Aspect = 0.6f;
-    }
-
     private static Probe Pad(Engine e, string name, List<string> log, Vector2 at, Vector2 size)
     {
         var pad = Probe.Add(e, name, log, at);
@@ -32,7 +24,7 @@ public class InputTests
         var log = new List<string>();
         var host = TestScene.Run(e =>
         {
-            AddCamera(e);
+            TestScene.AddCamera(e);
             Pad(e, "pressed", log, Vector2.Zero, new Vector2(2, 2));
             Pad(e, "other", log, new Vector2(3, 5), new Vector2(2, 2));
         });
@@ -56,7 +48,7 @@ public class InputTests
         var clicked = 0;
         var host = TestScene.Run(e =>
         {
-            AddCamera(e);
+            TestScene.AddCamera(e);
             // Taller than the button, so part of it stands out above and below.
             Pad(e, "below", log, Vector2.Zero, new Vector2(2, 6));
             var go = e.CreateObject("button");

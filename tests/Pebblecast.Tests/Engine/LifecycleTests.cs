@@ -62,6 +62,50 @@ public class LifecycleTests
     }
 
     [Theory]
+    [InlineData("between frames")]
+    [InlineData("in an update")]
+    [InlineData("in the next scene's builder")]
+    public void Switching_an_object_off_and_on_pairs_every_disable_with_an_enable(string where)
+    {
+        var log = new List<string>();
+        Probe switcher = null!, target = null!;
+        void Toggle()
+        {
+            target.GameObject.SetActive(false);
+            target.GameObject.SetActive(true);
+        }
+        var next = new TestScene("Next", _ => Toggle());
+        var host = TestScene.Run(e =>
+        {
+            switcher = Probe.Add(e, "switcher", log);
+            target = Probe.Add(e, "target", log);
+            target.GameObject.DontDestroyOnLoad();
+        }, next);
+        host.Step();
+        log.Clear();
+
+        switch (where)
+        {
+            case "between frames":
+                Toggle();
+                break;
+            case "in an update":
+                switcher.OnUpdate = _ => Toggle();
+                host.Step();
+                break;
+            default:
+                host.LoadScene("Next");
+                host.Step();
+                break;
+        }
+        Assert.Equal(["target.OnDisable", "target.OnEnable"], log.Where(l => l.StartsWith("target.On")));
+
+        log.Clear();
+        target.GameObject.SetActive(false);
+        Assert.Equal(["target.OnDisable"], log);
+    }
+
+    [Theory]
     [InlineData(true, new[] { "OnDisable", "OnDestroy" })]
     [InlineData(false, new[] { "OnDestroy" })]
     public void Destroying_in_an_update_ends_the_object_and_its_children_at_once(bool activeWhenDestroyed, string[] expected)
@@ -102,7 +146,8 @@ public class LifecycleTests
         var host = TestScene.Run(e =>
         {
             loader = Probe.Add(e, "loader", log);
-            Probe.Add(e, "later", log);
+            // Whatever the old scene makes while it is torn down belongs to it too.
+            Probe.Add(e, "later", log).OnDestroyed = p => p.Engine.CreateObject("made in OnDestroy");
             var keeper = Probe.Add(e, "keeper", log);
             Probe.Add(e, "keeperChild", log, parent: keeper.Transform);
             keeper.GameObject.DontDestroyOnLoad();

@@ -4,7 +4,6 @@ using System.Numerics;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Physics;
-using Pebblecast.Platform.Rendering;
 using Xunit;
 
 public class PhysicsTests
@@ -86,6 +85,58 @@ public class PhysicsTests
         Assert.Equal(1f, Assert.Single(touchDistances), 0.001f);
         Assert.True(closest >= 1f - 0.001f, $"the ball sank into the body to {closest}");
         Assert.Equal(1, target.Count("target.CollisionEnter(ball)"));
+    }
+
+    [Theory]
+    [InlineData("shot into the gap between two")] // the straight shot at a gap of the grid
+    [InlineData("falling onto a box")]
+    [InlineData("falling onto a circle")]
+    public void Ball_pushed_against_a_body_it_already_touches_never_sinks_into_it(string layout)
+    {
+        var log = new List<string>();
+        Probe ball = null!;
+        var host = TestScene.Run(e =>
+        {
+            switch (layout)
+            {
+                case "shot into the gap between two":
+                    Kinematic(e, "left", log, new Vector2(0, 5));
+                    Kinematic(e, "right", log, new Vector2(1, 5));
+                    ball = Ball(e, log, new Vector2(0.5f, -6), new Vector2(0, Speed));
+                    break;
+                case "falling onto a box":
+                    var floor = Probe.Add(e, "floor", log);
+                    floor.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(4, 1);
+                    floor.GameObject.AddComponent<Rigidbody2D>().BodyType = BodyType.Kinematic;
+                    ball = Ball(e, log, new Vector2(0, 3), Vector2.Zero);
+                    break;
+                default:
+                    Kinematic(e, "floor", log, Vector2.Zero);
+                    ball = Ball(e, log, new Vector2(0, 3), Vector2.Zero);
+                    break;
+            }
+            ball.GetComponent<Rigidbody2D>()!.GravityScale = layout.StartsWith("falling") ? 1 : 0;
+        });
+        var own = ball.GetComponent<Collider2D>();
+
+        for (var frame = 0; frame < 120; frame++)
+        {
+            host.Step();
+            var at = Flat(ball.Transform.Position);
+            foreach (var other in host.Engine.Physics.Colliders)
+            {
+                var sunk = other switch
+                {
+                    CircleCollider2D c => Shapes.CirclesOverlap(at, 0.5f - 0.001f, c.WorldCenter, c.WorldRadius),
+                    BoxCollider2D b => Shapes.CircleBoxOverlap(at, 0.5f - 0.001f, b.WorldCenter, b.WorldHalfSize),
+                    _ => false,
+                };
+                Assert.False(other != own && sunk, $"frame {frame}: the ball at {at} sank into {other.Name}");
+            }
+        }
+        var touches = log.Where(l => l.StartsWith("ball.CollisionEnter")).ToList();
+        Assert.NotEmpty(touches);
+        Assert.Equal(touches.Distinct(), touches);
     }
 
     [Theory]
@@ -179,9 +230,7 @@ public class PhysicsTests
         Probe button = null!;
         var host = TestScene.Run(e =>
         {
-            var camera = e.CreateObject("camera").AddComponent<Camera>();
-            camera.OrthographicSize = 9.6f;
-            camera.Aspect = 0.6f;
+            TestScene.AddCamera(e);
             button = Probe.Add(e, "button", log);
             button.GameObject.AddComponent<BoxCollider2D>().Enabled = false;
         });

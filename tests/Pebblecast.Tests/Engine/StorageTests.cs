@@ -22,7 +22,10 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public void Preferences_survive_into_a_new_engine_and_every_write_leaves_a_whole_file()
     {
+        // Left by a run that died mid-write; it must neither be read nor stay behind.
+        File.WriteAllText(PrefsPath + ".tmp", "{\"Level\": 99");
         var prefs = NewEngine().Prefs;
+        Assert.False(prefs.HasKey("Level"));
         var written = new Dictionary<string, object>();
         void Check()
         {

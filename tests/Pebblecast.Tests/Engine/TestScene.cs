@@ -4,6 +4,7 @@ using System.Numerics;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.Rendering;
 
 /// <summary>A scene whose objects each test states itself.</summary>
 internal sealed class TestScene(string name, Action<Engine> build) : ISceneBuilder
@@ -20,6 +21,14 @@ internal sealed class TestScene(string name, Action<Engine> build) : ISceneBuild
         host.Step();
         return host;
     }
+
+    /// <summary>The game's camera: half-height 9.6 and, by default, width over height 0.6.</summary>
+    public static Camera AddCamera(Engine engine)
+    {
+        var camera = engine.CreateObject("camera").AddComponent<Camera>();
+        camera.OrthographicSize = 9.6f;
+        return camera;
+    }
 }
 
 /// <summary>Writes every callback it gets into a shared log as "Label.Callback".</summary>
@@ -29,6 +38,7 @@ internal sealed class Probe : Component
     public List<string> Trace = new();
     public Action<Probe>? OnUpdate;
     public Action<Probe, Collision2D>? OnCollision;
+    public Action<Probe>? OnDestroyed;
     public int Awakes;
     public int Enables;
     public int Disables;
@@ -49,7 +59,11 @@ internal sealed class Probe : Component
     protected override void OnEnable() { Enables++; Write("OnEnable"); }
     protected override void Start() => Write("Start");
     protected override void OnDisable() { Disables++; Write("OnDisable"); }
-    protected override void OnDestroy() => Write("OnDestroy");
+    protected override void OnDestroy()
+    {
+        Write("OnDestroy");
+        OnDestroyed?.Invoke(this);
+    }
 
     protected override void Update()
     {
