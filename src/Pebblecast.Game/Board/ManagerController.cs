@@ -93,6 +93,9 @@ public sealed class ManagerController : Component
     public int RowsPushed => _rowDown;
     public IReadOnlyList<int> ColourList => lsNumBall;
 
+    /// <summary>Stars of the completed level; 0 until a level is completed.</summary>
+    public int StarsAwarded { get; private set; }
+
     // ---- set-up -------------------------------------------------------------------------
 
     protected override void Awake()
@@ -616,6 +619,7 @@ public sealed class ManagerController : Component
     private void CompleteLevel()
     {
         var stars = StarsFor(Topbar.Ins?._time ?? 0);
+        StarsAwarded = stars;
         var levels = LevelController.ReadLevel(Prefs, Log);
         var l = Prefs.GetInt(StoredKeys.Level, 0);
         if (l >= 1 && l <= LevelController.LevelCount)

@@ -17,10 +17,14 @@ public static class Layout
     public const float WallInnerX = 5.3f;
     public const float WallThickness = 0.5f;
 
-    public const float LauncherY = -7.7f;
+    public const float LauncherY = -7.2f;
     public static readonly Vector2 Launcher = new(0, LauncherY);
     public static readonly Vector2 NextBall = new(-1.9f, LauncherY - 0.45f);
     public static readonly Vector2 SwapButton = new(-3.4f, LauncherY - 0.45f);
+    /// <summary>
+    /// A row and a half above the launcher, and high enough that the sinking field's row 15
+    /// reaches it before the next push would find that row taken.
+    /// </summary>
     public const float DangerY = LauncherY + 1.3f;
     public const float DangerWidth = 10.5f;
     public const float DangerHeight = 0.125f;

@@ -5,7 +5,7 @@ using Pebblecast.Platform.UI;
 
 namespace Pebblecast.GameScene;
 
-/// <summary>Cosmetic: lights the level-complete panel's stars from the clock, by the same rule the record uses.</summary>
+/// <summary>Cosmetic: lights the level-complete panel's stars as the completion awarded them (from the clock when shown otherwise).</summary>
 public sealed class LevelStars : Component
 {
     public List<Image> Stars = new();
@@ -14,7 +14,9 @@ public sealed class LevelStars : Component
 
     protected override void OnEnable()
     {
-        var stars = ManagerController.StarsFor(Topbar.Ins?.Seconds ?? 0);
+        // The panel comes a second after the completion, when the clock may have moved on.
+        var awarded = ManagerController.Instance?.StarsAwarded ?? 0;
+        var stars = awarded > 0 ? awarded : ManagerController.StarsFor(Topbar.Ins?.Seconds ?? 0);
         for (var i = 0; i < Stars.Count; i++) Stars[i].Sprite = i < stars ? On : Off;
     }
 }

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Pebblecast.Content;
+using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.Rendering;
+using Xunit;
+
+namespace Pebblecast.Tests.Game;
+
+[Collection("game scene")]
+public class DangerLineTests
+{
+    [Fact]
+    public void EndlessBallOnTheLineStopsSinkingThenEndsTheGameAfterTheGraceTime()
+    {
+        var host = GameHost.Start(1);
+        var mc = GameHost.Board;
+        var line = GameFixtures.Line;
+        var lineColour = line.GetComponent<SpriteRenderer>()!.Color;
+        var ball = GameFixtures.PutOnLine(16, 4, 0);
+
+        var t0 = host.Engine.Time.GameTime;
+        host.Step(seconds: 0.1f);
+        Assert.False(mc.IsMoveDown);
+        Assert.True(line.isCollider);
+        Assert.False(line.isGameOver);
+        Assert.True(GameFixtures.AlarmPlaying);
+        var marker = mc.Follow.LocalPosition;
+
+        host.Step(seconds: 0.5f);
+        Assert.NotEqual(lineColour, line.GetComponent<SpriteRenderer>()!.Color);
+
+        host.Step(seconds: 2.2f);
+        Assert.Equal(marker, mc.Follow.LocalPosition);
+        Assert.False(line.isGameOver);
+        Assert.Same(ball, mc.Balls[16, 4]);
+
+        // The first scheduled call arms the game over and lets the field sink again.
+        Assert.True(host.StepUntil(() => line.isGameOver, 0.5f));
+        Assert.InRange(host.Engine.Time.GameTime - t0, 2.98, 3.06);
+        Assert.True(mc.IsMoveDown);
+        Assert.Same(ball, mc.Balls[16, 4]);
+
+        // The next physics step with the ball still there ends the game.
+        Assert.True(host.StepUntil(() => mc.Balls[16, 4] is null, 0.1f));
+        Assert.Equal("Down", ball.GameObject.Name);
+        Assert.False(GameFixtures.AlarmPlaying);
+        Assert.Equal(1, GameFixtures.Played(host, "aooga"));
+        Assert.Null(GameFixtures.ShownSubPanel());
+
+        host.Step(seconds: 1.15f);
+        Assert.Equal("game over", GameFixtures.ShownSubPanel());
+        Assert.Equal(1, GameFixtures.Played(host, "aooga"));
+    }
+
+    [Fact]
+    public void LevelModeBallOnTheLineEndsTheGameAtOnce()
+    {
+        var host = GameHost.Start(3);
+        var mc = GameHost.Board;
+        var ball = GameFixtures.PutOnLine(16, 4, 0);
+
+        host.Step(seconds: 0.05f);
+
+        Assert.Null(mc.Balls[16, 4]);
+        Assert.Equal("Down", ball.GameObject.Name);
+        Assert.Equal(0, GameHost.CountBalls());
+        Assert.True(mc.IsMoveDown);
+        Assert.Equal(0, GameFixtures.Played(host, "aooga"));
+        host.Step(seconds: 1.0f);
+        Assert.Null(GameFixtures.ShownSubPanel());
+        host.Step(seconds: 0.15f);
+        Assert.Equal("game over", GameFixtures.ShownSubPanel());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TheBallInFlightCrossingTheLineIsIgnored(int typePlay)
+    {
+        var host = GameHost.Start(typePlay);
+        var mc = GameHost.Board;
+        var ball = GameFixtures.PutOnLine(16, 4, 0);
+        mc.FlyingBall = ball;
+        var count = GameHost.CountBalls();
+
+        host.Step(seconds: 1);
+
+        Assert.True(mc.IsMoveDown);
+        Assert.False(GameFixtures.Line.isCollider);
+        Assert.Equal(count, GameHost.CountBalls());
+        Assert.Equal(0, GameFixtures.Played(host, "aooga"));
+        host.Step(seconds: 1.5f);
+        Assert.Null(GameFixtures.ShownSubPanel());
+    }
+
+    [Fact]
+    public void FirstThreatWhileABallFliesNeverSoundsTheAlarm()
+    {
+        var host = GameHost.Start(1);
+        var mc = GameHost.Board;
+        var ball = GameFixtures.PutOnLine(16, 4, 0);
+        mc.FlyingBall = mc.LoadedBall;
+
+        host.Step(seconds: 0.1f);
+        Assert.False(mc.IsMoveDown);
+        Assert.True(GameFixtures.Line.isCollider);
+
+        // Cleared away, then a second ball settles on the line with nothing in flight.
+        mc.Balls[16, 4] = null;
+        host.Engine.Destroy(ball.GameObject);
+        mc.FlyingBall = null;
+        GameFixtures.PutOnLine(16, 6, 1);
+        host.Step(seconds: 0.1f);
+
+        Assert.False(mc.IsMoveDown);
+        Assert.Equal(0, GameFixtures.Played(host, "aooga"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void AnObjectNotTaggedBallOnTheLineDoesNothing(int typePlay)
+    {
+        var host = GameHost.Start(typePlay);
+        var mc = GameHost.Board;
+        var stray = host.Engine.CreateObject("Stray");
+        stray.Tag = "Wall";
+        stray.Transform.Position = new Vector3(0, Layout.DangerY, 0);
+        stray.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var body = stray.AddComponent<Rigidbody2D>();
+        body.BodyType = BodyType.Kinematic;
+        var count = GameHost.CountBalls();
+
+        host.Step(seconds: 2);
+
+        Assert.True(mc.IsMoveDown);
+        Assert.False(GameFixtures.Line.isCollider);
+        Assert.Equal(count, GameHost.CountBalls());
+        host.Step(seconds: 2);
+        Assert.Null(GameFixtures.ShownSubPanel());
+    }
+}

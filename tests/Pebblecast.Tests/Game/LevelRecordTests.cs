@@ -1,0 +1,96 @@
+using Pebblecast.GameScene;
+using Pebblecast.Menus;
+using Pebblecast.Platform.Services;
+using Pebblecast.Platform.Storage;
+using Xunit;
+
+namespace Pebblecast.Tests.Game;
+
+[Collection("game scene")]
+public class LevelRecordTests
+{
+    private static readonly int[] Default = Enumerable.Repeat(-1, 45).Select((v, i) => i == 0 ? 0 : v).ToArray();
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void EmptyStoreReadsTheDefaultAndWritesNothing(string? stored)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (stored is not null) prefs.SetString(StoredKeys.LevelInfor, stored);
+        var log = new MemoryLog();
+
+        var levels = LevelController.ReadLevel(prefs, log);
+
+        Assert.Equal(Default, levels);
+        Assert.Equal(stored is not null, prefs.HasKey(StoredKeys.LevelInfor));
+        Assert.Equal(stored ?? "", prefs.GetString(StoredKeys.LevelInfor, ""));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void DefaultListIsWrittenAsFortyFiveEntriesWithoutATrailingComma()
+    {
+        var prefs = new MemoryPreferenceStore();
+        LevelController.WriteLevel(prefs, Default);
+        Assert.Equal("0" + string.Concat(Enumerable.Repeat(",-1", 44)), prefs.GetString(StoredKeys.LevelInfor));
+    }
+
+    [Theory]
+    [InlineData(new[] { 3, 2, 1, 0, -1 })]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3, 2 })]
+    public void WrittenRecordsReadBackAndRewriteToTheSameText(int[] first)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var text = GameFixtures.Record(first);
+        prefs.SetString(StoredKeys.LevelInfor, text);
+        var log = new MemoryLog();
+
+        var levels = LevelController.ReadLevel(prefs, log);
+        Assert.Equal(45, levels.Count);
+        Assert.Equal(first, levels.Take(first.Length));
+        LevelController.WriteLevel(prefs, levels);
+
+        Assert.Equal(text, prefs.GetString(StoredKeys.LevelInfor));
+        Assert.Empty(log.Lines);
+    }
+
+    /// <summary>Index and value of the entries that differ from the default after reading.</summary>
+    [Theory]
+    [InlineData("3,2,1,0,-1", new[] { 0, 3, 1, 2, 2, 1, 3, 0 })]          // short: the rest locked
+    [InlineData("x,2", new[] { 1, 2 })]                                  // level 1 falls back to open
+    [InlineData("1,abc,3", new[] { 0, 1, 2, 3 })]                        // level 2 falls back to locked
+    [InlineData("2,,1", new[] { 0, 2, 2, 1 })]                           // empty piece
+    [InlineData("2.5,1", new[] { 1, 1 })]                                // not a whole number
+    [InlineData(",", new int[0])]
+    public void MalformedRecordFallsBackPerEntryAndWarns(string stored, int[] changes)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(StoredKeys.LevelInfor, stored);
+        var log = new MemoryLog();
+
+        var levels = LevelController.ReadLevel(prefs, log);
+
+        var expected = (int[])Default.Clone();
+        for (var i = 0; i < changes.Length; i += 2) expected[changes[i]] = changes[i + 1];
+        Assert.Equal(expected, levels);
+        Assert.Contains(log.Lines, l => l.StartsWith("warn:", StringComparison.Ordinal));
+        Assert.Equal(stored, prefs.GetString(StoredKeys.LevelInfor));
+    }
+
+    [Fact]
+    public void OverlongRecordKeepsFortyFiveEntriesAndWarns()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString(StoredKeys.LevelInfor, GameFixtures.Record(2) + ",3,3");
+        var log = new MemoryLog();
+
+        var levels = LevelController.ReadLevel(prefs, log);
+
+        Assert.Equal(45, levels.Count);
+        Assert.Equal(2, levels[0]);
+        Assert.Equal(-1, levels[44]);
+        Assert.Contains(log.Lines, l => l.StartsWith("warn:", StringComparison.Ordinal));
+    }
+}
