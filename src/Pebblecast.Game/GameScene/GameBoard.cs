@@ -34,6 +34,8 @@ public sealed class GameBoard : Component
     internal bool isVolum;
 
     private Action _gameOver2 = null!;
+    private double _lastGameOverRequest = -1;
+    private bool _adOpen;
 
     protected override void Awake()
     {
@@ -126,22 +128,39 @@ public sealed class GameBoard : Component
         }
     }
 
+    /// <summary>
+    /// Starts the game-over sequence. Requests made at the same moment of game time (the clock asks
+    /// every frame, also while a panel has stopped time) share one scheduled second stage: they
+    /// would all run together and do the same, and piling them up would grow without end.
+    /// </summary>
     public void ShowGameOver()
     {
         ManagerController.Instance?.AniGameOver();
+        var now = Engine.Time.GameTime;
+        if (now == _lastGameOverRequest) return;
+        _lastGameOverRequest = now;
         Invoke(_gameOver2, 1.1f);
     }
 
-    public void GameOver2()
-    {
-        if (App.Platform == RuntimePlatform.Android && Ads.IsInterstitialAvailable()) Ads.ShowInterstitial(ShowGameOver2);
-        else ShowGameOver2();
-    }
+    public void GameOver2() => ShowAfterAd(ShowGameOver2);
 
-    public void ButtonPauseClick()
+    public void ButtonPauseClick() => ShowAfterAd(ShowGamePause);
+
+    /// <summary>On Android with an interstitial ready the panel waits for it to close; one at a time.</summary>
+    private void ShowAfterAd(Action show)
     {
-        if (App.Platform == RuntimePlatform.Android && Ads.IsInterstitialAvailable()) Ads.ShowInterstitial(ShowGamePause);
-        else ShowGamePause();
+        if (App.Platform != RuntimePlatform.Android || !Ads.IsInterstitialAvailable())
+        {
+            show();
+            return;
+        }
+        if (_adOpen) return;
+        _adOpen = true;
+        Ads.ShowInterstitial(() =>
+        {
+            _adOpen = false;
+            show();
+        });
     }
 
     public void ButtonMenuClick()

@@ -47,12 +47,33 @@ public class ClockTests
         Assert.Equal("00:-02", bar.Time.Value);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
 
-        // The requests made every frame still give one panel, shown once.
+        // The requests made every frame still give one panel, shown once, and schedule nothing
+        // that piles up while the panel stands.
+        var timers = host.Engine.Timers.Count;
         host.Step(seconds: 5);
+        Assert.InRange(host.Engine.Timers.Count, 0, timers + 1);
         Assert.Equal("game over", GameFixtures.ShownSubPanel());
         Assert.Equal(1, GameFixtures.PanelLines(host, "game over"));
         Assert.Equal(1, GameFixtures.Played(host, "gameover"));
         Assert.Equal(-2, bar._time);
+    }
+
+    [Fact]
+    public void OnAndroidARunOutClockAsksForOneInterstitialAndShowsThePanelWhenItCloses()
+    {
+        var host = GameHost.Start(2, before: h =>
+        {
+            h.Ads.Platform = Pebblecast.Platform.Services.RuntimePlatform.Android;
+            h.Ads.InterstitialReady = true;
+        });
+        GameHost.Board.IsMoveDown = false;
+        Assert.True(host.StepUntil(() => host.Ads.InterstitialOpen, 185));
+        host.Step(seconds: 3);
+        Assert.Equal(1, host.Ads.Calls.Count(c => c == "ShowInterstitial"));
+        Assert.Null(GameFixtures.ShownSubPanel());
+        host.Ads.CloseInterstitial();
+        host.Step();
+        Assert.Equal("game over", GameFixtures.ShownSubPanel());
     }
 
     [Fact]
