@@ -72,21 +72,10 @@ public sealed class BallScript : Component
         Body.Velocity = Vector2.Zero;
 
         var pos = Transform.Position;
-        var a = hit.Transform.CallAngle(new Vector2(pos.X, pos.Y));
-        if (a < 0) a += 360;
-        if (a >= 360) a = 0;
+        var a = Normalise(hit.Transform.CallAngle(new Vector2(pos.X, pos.Y)));
 
         var k = Sector(a);
-        var p = hit.IsOddRow ? 1 : 0;
-        switch (k)
-        {
-            case 1: Row = hit.Row - 1; Coll = hit.Coll + p; IsOddRow = !hit.IsOddRow; break;
-            case 2: Row = hit.Row - 1; Coll = hit.Coll - 1 + p; IsOddRow = !hit.IsOddRow; break;
-            case 3: Row = hit.Row; Coll = hit.Coll - 1; IsOddRow = hit.IsOddRow; break;
-            case 4: Row = hit.Row + 1; Coll = hit.Coll - 1 + p; IsOddRow = !hit.IsOddRow; break;
-            case 5: Row = hit.Row + 1; Coll = hit.Coll + p; IsOddRow = !hit.IsOddRow; break;
-            default: Row = hit.Row; Coll = hit.Coll + 1; IsOddRow = hit.IsOddRow; break;
-        }
+        (Row, Coll, IsOddRow) = Neighbour(hit.Row, hit.Coll, hit.IsOddRow, k);
         var offset = mc.Directs[k];
         var target = hit.Transform.Position + new Vector3(offset, 0);
         Tweens.Move(Transform, target, 0.01f);
@@ -115,6 +104,13 @@ public sealed class BallScript : Component
         if (Row > ManagerController.NumRow - 2) GameBoard.Instance?.ShowGameOver();
     }
 
+    /// <summary>An angle from <see cref="TranformExtention.CallAngle"/> in 0 ≤ a &lt; 360 (360 itself counts as 0).</summary>
+    public static float Normalise(float a)
+    {
+        if (a < 0) a += 360;
+        return a >= 360 ? 0 : a;
+    }
+
     /// <summary>The neighbour index for a contact angle in 0..360; a boundary belongs to the sector it starts.</summary>
     public static int Sector(float a)
     {
@@ -124,6 +120,21 @@ public sealed class BallScript : Component
         if (a >= 210 && a < 270) return 4;
         if (a >= 270 && a < 330) return 5;
         return 0;
+    }
+
+    /// <summary>The cell and parity of neighbour <paramref name="k"/> (counter-clockwise from the right) of a cell.</summary>
+    public static (int Row, int Coll, bool Odd) Neighbour(int row, int coll, bool odd, int k)
+    {
+        var p = odd ? 1 : 0;
+        return k switch
+        {
+            1 => (row - 1, coll + p, !odd),
+            2 => (row - 1, coll - 1 + p, !odd),
+            3 => (row, coll - 1, odd),
+            4 => (row + 1, coll - 1 + p, !odd),
+            5 => (row + 1, coll + p, !odd),
+            _ => (row, coll + 1, odd),
+        };
     }
 
     private void ThrowAway(ManagerController mc)

@@ -69,7 +69,7 @@ public sealed class ShotPredictor
                 pos += dir * best;
                 _points[PointCount++] = pos;
                 HitBall = hit;
-                PickCell(mc, hit, pos);
+                PickCell(hit, pos);
                 return true;
             }
             if (tCeil <= tWall && tCeil < float.MaxValue)
@@ -90,22 +90,10 @@ public sealed class ShotPredictor
         return false;
     }
 
-    private void PickCell(ManagerController mc, BallScript hit, Vector2 at)
+    private void PickCell(BallScript hit, Vector2 at)
     {
-        var hp = hit.Transform.Position;
-        var a = MathF.Atan2(at.Y - hp.Y, at.X - hp.X) * 57.29578f;
-        if (a < 0) a += 360;
-        if (a >= 360) a = 0;
-        var p = hit.IsOddRow ? 1 : 0;
-        (Row, Coll) = BallScript.Sector(a) switch
-        {
-            1 => (hit.Row - 1, hit.Coll + p),
-            2 => (hit.Row - 1, hit.Coll - 1 + p),
-            3 => (hit.Row, hit.Coll - 1),
-            4 => (hit.Row + 1, hit.Coll - 1 + p),
-            5 => (hit.Row + 1, hit.Coll + p),
-            _ => (hit.Row, hit.Coll + 1),
-        };
+        var a = BallScript.Normalise(hit.Transform.CallAngle(at));
+        (Row, Coll, _) = BallScript.Neighbour(hit.Row, hit.Coll, hit.IsOddRow, BallScript.Sector(a));
         if (Coll < 0) Coll = 0;
     }
 }
