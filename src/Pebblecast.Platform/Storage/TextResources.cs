@@ -26,7 +26,7 @@ public sealed class TextResources
 
     internal string? Resolve(string path)
     {
-        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path)) return null;
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0') || Path.IsPathRooted(path)) return null;
         var full = Path.GetFullPath(Path.Combine(_root, path + ".json"));
         var rootWithSep = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
         return full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;

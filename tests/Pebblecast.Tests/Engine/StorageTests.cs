@@ -85,6 +85,7 @@ public sealed class StorageTests : IDisposable
     [InlineData("Map/../../outside", null)]
     [InlineData("../ResourcesNext/beside", null)]
     [InlineData("", null)]
+    [InlineData("Map/map7\0", null)]
     public void Text_resources_read_only_inside_their_folder(string path, string? expected)
     {
         var root = Directory.CreateDirectory(Path.Combine(_dir.FullName, "Resources"));
