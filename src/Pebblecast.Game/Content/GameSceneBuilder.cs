@@ -213,7 +213,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Ui.Text(engine, "BestLabel", t, new Vector2(-70, -24), new Vector2(130, 24), "BEST", 17, dim);
         var best = Ui.Text(engine, "BestScore", t, new Vector2(-70, 10), new Vector2(130, 44), "0", 30, Palette.Gold, outline: true);
         Ui.Text(engine, "TimeLabel", t, new Vector2(55, -24), new Vector2(110, 24), "TIME", 17, dim);
-        var time = Ui.Text(engine, "Time", t, new Vector2(55, 10), new Vector2(110, 44), "00:00", 30, outline: true);
+        // Until the first tick the clock shows where it starts: three minutes when it counts down.
+        var countsDown = engine.Prefs.GetInt(StoredKeys.TypePlay, 2) == StoredKeys.StoredTimed;
+        var time = Ui.Text(engine, "Time", t, new Vector2(55, 10), new Vector2(110, 44), countsDown ? "03:00" : "00:00", 30, outline: true);
         var topbar = bar.GameObject.AddComponent<Topbar>();
         topbar.Score = score;
         topbar.BestScore = best;

@@ -29,6 +29,7 @@ public class ClockTests
         var bar = GameFixtures.Bar;
         // Keep the field off the row-15 limit so only the clock can end the game.
         mc.IsMoveDown = false;
+        Assert.Equal("03:00", bar.Time.Value);
 
         host.Step(seconds: 1.05f);
         Assert.Equal("02:59", bar.Time.Value);
