@@ -55,6 +55,22 @@ public class BoardSetupTests
     }
 
     [Theory]
+    [InlineData(20)]
+    [InlineData(-4)]
+    [InlineData(0)]
+    public void AColourCountNoModeOffersStillGivesAPlayableBoard(int colours)
+    {
+        var host = GameHost.Start(1, colours);
+        var mc = GameHost.Board;
+        Assert.Empty(mc.ColourList);
+        foreach (var b in mc.Balls) if (b is not null) Assert.Equal(0, b.Id);
+        var landed = mc.Balls[3, 4]!;
+        mc.CheckEat(landed);
+        host.Step(seconds: 1);
+        Assert.True(GameHost.CountBalls() > 0);
+    }
+
+    [Theory]
     [InlineData(3, 0, true)]
     [InlineData(1, 1, false)]
     public void GeometryOfAOneUnitBall(int stored, int startRow, bool ceilingCollides)

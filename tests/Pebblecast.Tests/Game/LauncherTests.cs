@@ -164,5 +164,19 @@ public class LauncherTests
         Assert.True(again.Body.IsKinematic);
         Assert.Equal(Vector2.Zero, again.Body.Velocity);
         Assert.Equal(0, again.Transform.ChildCount);
+        Assert.False(again.Collider.Enabled);
+    }
+
+    [Fact]
+    public void AFiredBallThatLeavesTheFieldDoesNotBlockTheLauncher()
+    {
+        var host = GameHost.Start(3);
+        var mc = GameHost.Board;
+        GameHost.ClearGrid(host);
+        GameHost.Put(0, 9, 1);
+        mc.Top.GameObject.GetComponent<Pebblecast.Platform.Physics.BoxCollider2D>()!.Enabled = false;
+        Release(host, Launcher + new Vector2(0, 6));
+        Assert.True(host.StepUntil(() => !mc.IsMoving, 3));
+        Assert.Contains(host.Log.Lines, l => l.Contains("left the field"));
     }
 }
