@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Pebblecast.GameScene;
 using Pebblecast.Menus;
 using Pebblecast.Platform.Core;
