@@ -96,9 +96,7 @@ internal sealed class UiRenderer
         var center = image.CanvasCenter;
         var size = image.CanvasSize;
         var scale = image.CanvasScale;
-        var effects = SpriteEffects.None;
-        if (scale.X < 0) effects |= SpriteEffects.FlipHorizontally;
-        if (scale.Y < 0) effects |= SpriteEffects.FlipVertically;
+        var effects = SpriteFlip.From(scale.X, scale.Y);
         batch.Draw(
             texture,
             new Vector2(view.X + center.X * k, view.Y + center.Y * k),

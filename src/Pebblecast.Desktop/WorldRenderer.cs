@@ -25,9 +25,7 @@ internal sealed class WorldRenderer
             var p = t.Position;
             var at = camera.WorldToScreen(new NVector2(p.X, p.Y), screen);
             var scale = t.LossyScale;
-            var effects = SpriteEffects.None;
-            if (scale.X < 0) effects |= SpriteEffects.FlipHorizontally;
-            if (scale.Y < 0) effects |= SpriteEffects.FlipVertically;
+            var effects = SpriteFlip.From(scale.X, scale.Y);
             batch.Draw(
                 texture,
                 new Vector2(view.X + at.X, view.Y + at.Y),

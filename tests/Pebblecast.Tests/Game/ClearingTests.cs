@@ -30,8 +30,6 @@ public class ClearingTests
         return last!;
     }
 
-    private static int Score(HeadlessHost host) => host.Prefs.GetInt("Score");
-
     [Theory]
     [InlineData(3, 10)]
     [InlineData(4, 10)]
@@ -43,7 +41,7 @@ public class ClearingTests
     {
         var host = AnchoredBoard();
         GameHost.Board.CheckEat(Group(n));
-        Assert.Equal(points, Score(host));
+        Assert.Equal(points, GameFixtures.Score(host));
         Assert.Equal(points.ToString(), GameHost.Board.TopBar.Score.Value);
         Assert.Null(GameHost.Board.Balls[1, 0]);
         Assert.Equal(10, GameHost.CountBalls());
@@ -58,7 +56,7 @@ public class ClearingTests
         mc.numBalleat = 30;
         mc.indexBallBonus = 2;
         mc.CheckEat(Group(2));
-        Assert.Equal(0, Score(host));
+        Assert.Equal(0, GameFixtures.Score(host));
         Assert.Equal((0, 0, 0), (mc.indexCombo, mc.numBalleat, mc.indexBallBonus));
         Assert.Equal(12, GameHost.CountBalls());
         Assert.Equal("boomfail", host.Sounds.Played[^1]);
@@ -94,11 +92,11 @@ public class ClearingTests
         mc.CheckEat(Group(3, bonusOnFirst: 3));
         Assert.True(mc.x3.ActiveSelf);
         Assert.Equal(2, mc.Bonus3);
-        Assert.Equal(20, Score(host));
+        Assert.Equal(20, GameFixtures.Score(host));
 
         host.Step(seconds: 10);
         mc.CheckEat(Group(3, bonusOnFirst: 3));
-        Assert.Equal(40, Score(host));
+        Assert.Equal(40, GameFixtures.Score(host));
 
         host.Step(seconds: 19.5f);
         Assert.True(mc.x3.ActiveSelf);
@@ -127,7 +125,7 @@ public class ClearingTests
         mc.x3.SetActive(true);
         mc.x4.SetActive(true);
         mc.CheckEat(Group(5));
-        Assert.Equal(160, Score(host));
+        Assert.Equal(160, GameFixtures.Score(host));
     }
 
     [Theory]
