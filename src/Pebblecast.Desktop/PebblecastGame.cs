@@ -106,9 +106,19 @@ internal sealed class PebblecastGame : Game
         var camera = engine.MainCamera;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _noCull);
         batch.Draw(textures.White, view, ColorConvert.Premultiplied(camera?.Background ?? Pebblecast.Platform.Rendering.Color.Black));
-        ui.Draw(batch, engine.Canvas, view, behindWorld: true);
-        if (camera is not null) _world.Draw(batch, engine, camera, view, textures);
-        ui.Draw(batch, engine.Canvas, view, behindWorld: false);
+        // The canvas's layers in order, each after the world's sprites at or below its sorting order.
+        var canvas = engine.Canvas;
+        var order = canvas.DrawOrder;
+        var i = 0;
+        if (i < order.Count && canvas.LayerAt(i) == int.MinValue) i = ui.DrawRun(batch, canvas, view, i);
+        _world.Begin(engine);
+        while (i < order.Count)
+        {
+            if (camera is not null) _world.DrawUpTo(batch, camera, view, textures, canvas.LayerAt(i));
+            i = ui.DrawRun(batch, canvas, view, i);
+        }
+        if (camera is not null) _world.DrawUpTo(batch, camera, view, textures, int.MaxValue);
+        _world.End();
         DrawBars(batch, textures, view);
         batch.End();
     }

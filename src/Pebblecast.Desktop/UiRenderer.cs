@@ -9,8 +9,8 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Pebblecast.Desktop;
 
 /// <summary>
-/// The UI canvas over the view: roots in canvas order, each followed by its children depth-first
-/// in child order. Images stretch their sprite over their rectangle; texts are drawn at their
+/// The UI canvas over the view, in the canvas's own drawing order (the order it hit-tests in,
+/// backwards), a run of one layer at a time so the world's sprites can go between. Images stretch their sprite over their rectangle; texts are drawn at their
 /// on-screen pixel size so they stay sharp.
 /// </summary>
 internal sealed class UiRenderer
@@ -25,7 +25,6 @@ internal sealed class UiRenderer
     private readonly FontCache _fonts;
     private readonly ILog _log;
     private readonly TextLayoutCache _layouts = new();
-    private readonly List<UIElement> _onObject = new();
     private bool _textFailed;
 
     public UiRenderer(TextureCache textures, FontCache fonts, ILog log)
@@ -35,46 +34,27 @@ internal sealed class UiRenderer
         _log = log;
     }
 
-    /// <summary>Draws the roots marked <see cref="UIElement.BehindWorld"/> (or the others) with their subtrees.</summary>
-    public void Draw(SpriteBatch batch, UiCanvas canvas, Rectangle view, bool behindWorld)
+    /// <summary>
+    /// Draws the run of elements of <see cref="UiCanvas.DrawOrder"/> that starts at
+    /// <paramref name="from"/> and shares its layer; returns the index after the run.
+    /// </summary>
+    public int DrawRun(SpriteBatch batch, UiCanvas canvas, Rectangle view, int from)
     {
         var k = view.Width / UiCanvas.ReferenceSize.X;
-        var elements = canvas.Elements;
-        for (var i = 0; i < elements.Count; i++)
+        var order = canvas.DrawOrder;
+        if (from >= order.Count) return from;
+        var layer = canvas.LayerAt(from);
+        var i = from;
+        for (; i < order.Count && canvas.LayerAt(i) == layer; i++)
         {
-            var e = elements[i];
-            if (e.IsDestroyed || e.BehindWorld != behindWorld || !e.GameObject.ActiveInHierarchy || e.ParentElement is not null) continue;
-            if (e.Enabled) DrawElement(batch, e, view, k);
-            // An object may carry several elements; its children follow the last of them.
-            if (IsLastElementOnObject(e)) DrawChildren(batch, e.Transform, view, k);
+            var e = order[i];
+            if (e.IsDestroyed || !e.Enabled || !e.GameObject.ActiveInHierarchy) continue;
+            DrawElement(batch, e, view, k);
         }
+        return i;
     }
 
     public void EndFrame() => _layouts.EndFrame();
-
-    private bool IsLastElementOnObject(UIElement e)
-    {
-        _onObject.Clear();
-        e.GameObject.GetComponents(_onObject);
-        var last = _onObject.Count > 0 && ReferenceEquals(_onObject[^1], e);
-        _onObject.Clear();
-        return last;
-    }
-
-    private void DrawChildren(SpriteBatch batch, Transform parent, Rectangle view, float k)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (!child.GameObject.ActiveInHierarchy) continue;
-            _onObject.Clear();
-            child.GameObject.GetComponents(_onObject);
-            for (var j = 0; j < _onObject.Count; j++)
-                if (_onObject[j].Enabled) DrawElement(batch, _onObject[j], view, k);
-            _onObject.Clear();
-            DrawChildren(batch, child, view, k);
-        }
-    }
 
     private void DrawElement(SpriteBatch batch, UIElement e, Rectangle view, float k)
     {

@@ -10,15 +10,31 @@ namespace Pebblecast.Desktop;
 internal sealed class WorldRenderer
 {
     private readonly List<SpriteRenderer> _sorted = new();
+    private int _next;
 
     public void Draw(SpriteBatch batch, Engine engine, Camera camera, Rectangle view, TextureCache textures)
     {
+        Begin(engine);
+        DrawUpTo(batch, camera, view, textures, int.MaxValue);
+        End();
+    }
+
+    /// <summary>Collects this frame's sprites; <see cref="DrawUpTo"/> then draws them in slices.</summary>
+    public void Begin(Engine engine)
+    {
         Collect(engine.Renderers);
+        _next = 0;
+    }
+
+    /// <summary>Draws the sprites not drawn yet whose sorting order is at most <paramref name="maxOrder"/>.</summary>
+    public void DrawUpTo(SpriteBatch batch, Camera camera, Rectangle view, TextureCache textures, int maxOrder)
+    {
         var viewSize = camera.ViewSize;
         var pixelsPerUnit = new Vector2(view.Width / viewSize.X, view.Height / viewSize.Y);
         var screen = new NVector2(view.Width, view.Height);
-        foreach (var r in _sorted)
+        for (; _next < _sorted.Count && _sorted[_next].SortingOrder <= maxOrder; _next++)
         {
+            var r = _sorted[_next];
             var sprite = r.Sprite!;
             var texture = textures.Get(sprite);
             var t = r.Transform;
@@ -38,7 +54,12 @@ internal sealed class WorldRenderer
                 effects,
                 0f);
         }
+    }
+
+    public void End()
+    {
         _sorted.Clear();
+        _next = 0;
     }
 
     /// <summary>The drawable renderers, insertion-sorted by order: stable, and no allocation.</summary>

@@ -119,6 +119,8 @@ public abstract class Component
 
     internal void Bind(GameObject gameObject) => _gameObject = gameObject;
 
+    internal bool IsAttached => _gameObject is not null;
+
     internal void CallAwake() { Awoken = true; Awake(); }
     internal void CallStart() { Started = true; Start(); }
     internal void CallUpdate() => Update();

@@ -89,7 +89,11 @@ public sealed class GameObject
         RefreshActive();
     }
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        Engine.Canvas.MarkOrderChanged();
+        RefreshActive();
+    }
 
     private void RefreshActive()
     {

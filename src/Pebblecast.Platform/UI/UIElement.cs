@@ -16,8 +16,40 @@ public abstract class UIElement : Component
     /// <summary>Whether the element takes the pointer (and so counts for "pointer over UI").</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>A root drawn before the world's sprites (backgrounds); everything else is drawn over them.</summary>
-    public bool BehindWorld { get; set; }
+    private bool _behindWorld;
+    private int _sortingOrder = int.MaxValue;
+
+    /// <summary>A root drawn before the world's sprites (backgrounds).</summary>
+    public bool BehindWorld
+    {
+        get => _behindWorld;
+        set
+        {
+            if (_behindWorld == value) return;
+            _behindWorld = value;
+            MarkOrderChanged();
+        }
+    }
+
+    /// <summary>
+    /// For a root: drawn after the world's sprites whose sorting order is at most this, before the
+    /// rest. The default puts the root over every sprite.
+    /// </summary>
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            MarkOrderChanged();
+        }
+    }
+
+    private void MarkOrderChanged()
+    {
+        if (!IsDestroyed && IsAttached) Engine.Canvas.MarkOrderChanged();
+    }
 
     public UIElement? ParentElement
     {

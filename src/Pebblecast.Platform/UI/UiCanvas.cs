@@ -6,6 +6,12 @@ namespace Pebblecast.Platform.UI;
 /// <summary>
 /// The UI layer: elements on a 540 × 900 reference canvas scaled with the view. Finds what the
 /// pointer is over, clicks buttons and drives scroll views and animators.
+/// <para>
+/// One order serves drawing and hit-testing (<see cref="DrawOrder"/>): roots behind the world
+/// first, then the other roots by <see cref="UIElement.SortingOrder"/>, ties in creation order;
+/// each root is followed by its subtree, depth-first in child order. A press goes to the last
+/// element in that order under the pointer, which is the one drawn on top.
+/// </para>
 /// </summary>
 public sealed class UiCanvas
 {
@@ -15,6 +21,11 @@ public sealed class UiCanvas
     private readonly Engine _engine;
     private readonly List<UIElement> _elements = new();
     private readonly List<Animator> _animators = new();
+    private readonly List<UIElement> _drawOrder = new();
+    private readonly List<int> _drawLayers = new();
+    private readonly List<UIElement> _roots = new();
+    private readonly List<UIElement> _onObject = new();
+    private bool _orderDirty = true;
     private Button? _pressedButton;
     private ScrollView? _pressedScroll;
     private Vector2 _pressStart;
@@ -24,8 +35,84 @@ public sealed class UiCanvas
 
     public IReadOnlyList<UIElement> Elements => _elements;
 
-    internal void Add(UIElement e) => _elements.Add(e);
-    internal void Remove(UIElement e) => _elements.Remove(e);
+    internal void Add(UIElement e)
+    {
+        _elements.Add(e);
+        _orderDirty = true;
+    }
+
+    internal void Remove(UIElement e)
+    {
+        _elements.Remove(e);
+        _orderDirty = true;
+    }
+
+    /// <summary>A parent, a sorting order or the set of elements changed: the order is rebuilt when next asked for.</summary>
+    internal void MarkOrderChanged() => _orderDirty = true;
+
+    /// <summary>Every element in drawing order, inactive ones included (skip those not active in the hierarchy).</summary>
+    public IReadOnlyList<UIElement> DrawOrder
+    {
+        get
+        {
+            if (_orderDirty) RebuildOrder();
+            return _drawOrder;
+        }
+    }
+
+    /// <summary>
+    /// The layer of the element at <paramref name="index"/> of <see cref="DrawOrder"/>: its root's
+    /// <see cref="UIElement.SortingOrder"/>, or <see cref="int.MinValue"/> behind the world.
+    /// </summary>
+    public int LayerAt(int index)
+    {
+        if (_orderDirty) RebuildOrder();
+        return _drawLayers[index];
+    }
+
+    private void RebuildOrder()
+    {
+        _orderDirty = false;
+        _drawOrder.Clear();
+        _drawLayers.Clear();
+        _roots.Clear();
+        foreach (var e in _elements)
+            if (!e.IsDestroyed && e.ParentElement is null && IsFirstElementOnObject(e)) _roots.Add(e);
+        // Stable: behind-the-world roots first, then by sorting order, ties in creation order.
+        for (var i = 1; i < _roots.Count; i++)
+        {
+            var r = _roots[i];
+            var j = i;
+            while (j > 0 && RootLayer(_roots[j - 1]) > RootLayer(r))
+            {
+                _roots[j] = _roots[j - 1];
+                j--;
+            }
+            _roots[j] = r;
+        }
+        foreach (var root in _roots) AppendObject(root.Transform, RootLayer(root));
+        _roots.Clear();
+    }
+
+    private static int RootLayer(UIElement root) => root.BehindWorld ? int.MinValue : root.SortingOrder;
+
+    private bool IsFirstElementOnObject(UIElement e)
+    {
+        _onObject.Clear();
+        e.GameObject.GetComponents(_onObject);
+        var first = _onObject.Count > 0 && ReferenceEquals(_onObject[0], e);
+        _onObject.Clear();
+        return first;
+    }
+
+    /// <summary>The elements of one object in component order, then its children's subtrees.</summary>
+    private void AppendObject(Transform t, int layer)
+    {
+        var start = _drawOrder.Count;
+        t.GameObject.GetComponents(_drawOrder);
+        for (var i = start; i < _drawOrder.Count; i++) _drawLayers.Add(layer);
+        for (var i = 0; i < t.ChildCount; i++) AppendObject(t.GetChild(i), layer);
+    }
     internal void AddAnimator(Animator a) => _animators.Add(a);
     internal void RemoveAnimator(Animator a) => _animators.Remove(a);
 
@@ -42,12 +129,13 @@ public sealed class UiCanvas
         return new Vector2(canvas.X / ReferenceSize.X * size.X, canvas.Y / ReferenceSize.Y * size.Y);
     }
 
-    /// <summary>The last-drawn element under the point that takes the pointer.</summary>
+    /// <summary>The element drawn on top under the point that takes the pointer.</summary>
     public UIElement? HitTest(Vector2 canvasPoint)
     {
-        for (var i = _elements.Count - 1; i >= 0; i--)
+        var order = DrawOrder;
+        for (var i = order.Count - 1; i >= 0; i--)
         {
-            var e = _elements[i];
+            var e = order[i];
             if (e.RaycastTarget && e.IsActiveAndEnabled && e.Contains(canvasPoint)) return e;
         }
         return null;
