@@ -10,12 +10,14 @@ internal static class CommandLineOptions
 {
     public const string ProgramName = "pebblecast";
 
-    /// <summary>LocalApplicationData/Pebblecast (~/.local/share/Pebblecast on Linux).</summary>
+    /// <summary>
+    /// LocalApplicationData/Pebblecast ($XDG_DATA_HOME or ~/.local/share on Linux), whether or not
+    /// it exists yet: the session makes it. Empty when there is no home folder at all.
+    /// </summary>
     public static string DefaultDataDir()
     {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(root)) root = Environment.CurrentDirectory;
-        return Path.Combine(root, "Pebblecast");
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrEmpty(root) ? "" : Path.Combine(root, "Pebblecast");
     }
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, string? defaultDataDir = null)
@@ -59,10 +61,11 @@ internal static class CommandLineOptions
         };
         screenshot.Validators.Add(r => RejectEmpty(r, "--screenshot"));
         var headless = new Option<bool>("--headless") { Description = "no window: frames of 1/60 s as fast as the machine goes" };
+        var verbose = new Option<bool>("--verbose") { Description = "every log line on standard error too (otherwise warnings and errors only)" };
 
         var root = new RootCommand("Pebblecast: aim, fire, and burst groups of three or more balls of one colour.")
         {
-            scene, dataDir, seed, set, frames, screenshot, headless,
+            scene, dataDir, seed, set, frames, screenshot, headless, verbose,
         };
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
@@ -88,6 +91,7 @@ internal static class CommandLineOptions
             Frames = result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
+            Verbose = result.GetValue(verbose),
         };
         return new ParsedCommandLine(options, null, false, usage);
     }

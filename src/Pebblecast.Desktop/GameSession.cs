@@ -11,59 +11,77 @@ namespace Pebblecast.Desktop;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private readonly StreamWriter? _logFile;
+    private readonly DesktopLog _log;
 
-    private GameSession(Engine engine, MemoryLog log, StreamWriter? logFile)
+    private GameSession(Engine engine, DesktopLog log, string? dataDir)
     {
         Engine = engine;
-        Log = log;
-        _logFile = logFile;
+        _log = log;
+        DataDir = dataDir;
     }
 
     public Engine Engine { get; }
-    public MemoryLog Log { get; }
+    public ILog Log => _log;
 
-    /// <summary>Throws IOException or UnauthorizedAccessException when the data folder cannot be made.</summary>
+    /// <summary>The data folder in use, or null when none could be made and nothing is saved.</summary>
+    public string? DataDir { get; }
+
     public static GameSession Start(LaunchOptions options, IEnumerable<ISceneBuilder> builders, Func<ILog, IAudioBackend> audio)
     {
-        var dir = Path.GetFullPath(options.DataDir);
-        Directory.CreateDirectory(dir);
-        var logFile = OpenLog(Path.Combine(dir, "pebblecast.log"));
-        var log = logFile is null ? new MemoryLog(Console.Error) : new MemoryLog(Console.Error, logFile);
-        if (logFile is null) log.Warn($"the log file in {dir} cannot be written; logging to standard error only");
+        var dir = MakeDataDir(options.DataDir, out var dirProblem);
+        Stream? logFile = null;
+        string? logProblem = null;
+        var logPath = dir is null ? null : Path.Combine(dir, "pebblecast.log");
+        if (logPath is not null) logFile = DesktopLog.OpenFile(logPath, out logProblem);
+        var log = new DesktopLog(Console.Error, options.Verbose, logFile, logPath);
+        if (dir is null)
+            log.Warn($"the data folder {DescribeDir(options.DataDir)} cannot be made ({dirProblem}); playing without saving: settings and progress last until the game closes");
+        else if (logFile is null)
+            log.Warn($"the log file in {dir} cannot be written ({logProblem}); logging to standard error only");
 
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
-            Prefs = new FilePreferenceStore(Path.Combine(dir, "prefs.json"), log),
+            Prefs = dir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(Path.Combine(dir, "prefs.json"), log),
             App = new DesktopApplication(log),
             Ads = new NullAdsService(),
-            Analytics = new FileAnalyticsLogger(Path.Combine(dir, "analytics.log"), log),
+            Analytics = dir is null ? new MemoryAnalyticsLogger() : new FileAnalyticsLogger(Path.Combine(dir, "analytics.log"), log),
             AudioBackend = audio(log),
         });
         foreach (var b in builders) engine.Scenes.Register(b);
         foreach (var s in options.Settings) s.ApplyTo(engine.Prefs);
         engine.Scenes.Load(options.Scene);
-        return new GameSession(engine, log, logFile);
+        return new GameSession(engine, log, dir);
     }
 
-    private static StreamWriter? OpenLog(string path)
+    /// <summary>The folder, made with its parents when missing; null (with the reason) when it cannot be.</summary>
+    internal static string? MakeDataDir(string dir, out string? problem)
     {
+        problem = null;
+        if (string.IsNullOrWhiteSpace(dir))
+        {
+            problem = "there is no home folder to keep it in";
+            return null;
+        }
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return new StreamWriter(stream) { AutoFlush = true };
+            var full = Path.GetFullPath(dir);
+            Directory.CreateDirectory(full);
+            return full;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            problem = e.Message;
             return null;
         }
     }
 
+    private static string DescribeDir(string dir) => string.IsNullOrWhiteSpace(dir) ? "for preferences" : dir;
+
     public void Dispose()
     {
         (Engine.Audio.Backend as IDisposable)?.Dispose();
-        _logFile?.Dispose();
+        _log.Dispose();
     }
 }

@@ -12,4 +12,5 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
+    public bool Verbose { get; init; }
 }

@@ -48,6 +48,9 @@ internal sealed class PebblecastGame : Game
 
     public int ExitCode { get; private set; } = ExitCodes.Ok;
 
+    /// <summary>True once the window and its graphics are up.</summary>
+    public bool Started { get; private set; }
+
     private bool FramesDone => _options.Frames is { } n && _steps >= n;
 
     protected override void LoadContent()
@@ -56,6 +59,7 @@ internal sealed class PebblecastGame : Game
         _textures = new TextureCache(GraphicsDevice);
         _fonts = new FontCache(_session.Log);
         _ui = new UiRenderer(_textures, _fonts, _session.Log);
+        Started = true;
     }
 
     protected override void UnloadContent()

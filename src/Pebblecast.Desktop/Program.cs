@@ -14,13 +14,9 @@ internal static class Program
             Console.Out.Write(parsed.Usage);
             return ExitCodes.Ok;
         }
-        if (parsed.Options is not { } options)
-        {
-            Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: {parsed.Error}");
-            Console.Error.WriteLine();
-            Console.Error.Write(parsed.Usage);
-            return ExitCodes.Usage;
-        }
+        if (parsed.Options is not { } options) return UsageError(parsed.Error ?? "", parsed.Usage);
+        if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } problem)
+            return UsageError($"--screenshot {shot} cannot be written: {problem}", parsed.Usage);
 
         var builders = new List<ISceneBuilder>(HeadlessHost.DiscoverBuilders());
         if (!HasScene(builders, options.Scene))
@@ -29,18 +25,13 @@ internal static class Program
             return ExitCodes.Usage;
         }
 
-        GameSession session;
-        try
+        if (!options.Headless && DisplayCheck.NoDisplay(Environment.GetEnvironmentVariable))
         {
-            session = GameSession.Start(options, builders, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: the data folder {options.DataDir} cannot be used: {e.Message}");
+            Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: {DisplayCheck.Message}");
             return ExitCodes.Failure;
         }
 
-        using (session)
+        using (var session = GameSession.Start(options, builders, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log)))
         {
             try
             {
@@ -55,11 +46,35 @@ internal static class Program
         }
     }
 
+    private static int UsageError(string message, string usage)
+    {
+        Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: {message}");
+        Console.Error.WriteLine();
+        Console.Error.Write(usage);
+        return ExitCodes.Usage;
+    }
+
     private static int RunWindow(GameSession session, LaunchOptions options)
     {
-        using var game = new PebblecastGame(session, options);
-        game.Run();
-        return game.ExitCode;
+        WindowDrivers.OnlyRealDisplays();
+        PebblecastGame? game = null;
+        try
+        {
+            game = new PebblecastGame(session, options);
+            game.Run();
+            return game.ExitCode;
+        }
+        // Anything before the first frame is the window or its graphics failing to start.
+        catch (Exception e) when (game is not { Started: true })
+        {
+            session.Log.Info($"the window could not be opened: {e}");
+            Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: a window cannot be opened ({e.Message}): use --headless, or start a display");
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            game?.Dispose();
+        }
     }
 
     private static bool HasScene(List<ISceneBuilder> builders, string name)
