@@ -26,7 +26,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>The data folder in use, or null when none could be made and nothing is saved.</summary>
     public string? DataDir { get; }
 
-    public static GameSession Start(LaunchOptions options, IEnumerable<ISceneBuilder> builders, Func<ILog, IAudioBackend> audio)
+    public static GameSession Start(LaunchOptions options, IEnumerable<ISceneBuilder> builders, string identifier, Func<ILog, IAudioBackend> audio)
     {
         var dir = MakeDataDir(options.DataDir, out var dirProblem);
         Stream? logFile = null;
@@ -44,7 +44,7 @@ internal sealed class GameSession : IDisposable
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
             Prefs = dir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(Path.Combine(dir, "prefs.json"), log),
-            App = new DesktopApplication(log),
+            App = new DesktopApplication(log, identifier),
             Ads = new NullAdsService(),
             Analytics = dir is null ? new MemoryAnalyticsLogger() : new FileAnalyticsLogger(Path.Combine(dir, "analytics.log"), log),
             AudioBackend = audio(log),

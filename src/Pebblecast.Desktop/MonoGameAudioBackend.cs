@@ -14,8 +14,8 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     private readonly ILog _log;
     private readonly SilentAudioBackend _silent = new();
-    private readonly Dictionary<int, SoundEffect?> _effects = new();
-    private readonly Dictionary<AudioSource, (int ClipId, SoundEffectInstance Instance)> _voices = new();
+    private readonly Dictionary<AudioClip, SoundEffect?> _effects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, (AudioClip Clip, SoundEffectInstance Instance)> _voices = new();
     private readonly HashSet<SoundEffectInstance> _pausedByListener = new();
     private bool _available;
     private bool _listenerPaused;
@@ -46,7 +46,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             _silent.Play(source);
             return;
         }
-        var instance = InstanceFor(source, source.Clip.Id, effect);
+        var instance = InstanceFor(source, source.Clip, effect);
         try
         {
             instance.Stop();
@@ -124,22 +124,22 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         _effects.Clear();
     }
 
-    private SoundEffectInstance InstanceFor(AudioSource source, int clipId, SoundEffect effect)
+    private SoundEffectInstance InstanceFor(AudioSource source, AudioClip clip, SoundEffect effect)
     {
         if (_voices.TryGetValue(source, out var voice))
         {
-            if (voice.ClipId == clipId) return voice.Instance;
+            if (voice.Clip == clip) return voice.Instance;
             _pausedByListener.Remove(voice.Instance);
             voice.Instance.Dispose();
         }
         var instance = effect.CreateInstance();
-        _voices[source] = (clipId, instance);
+        _voices[source] = (clip, instance);
         return instance;
     }
 
     private SoundEffect? EffectFor(AudioClip clip)
     {
-        if (_effects.TryGetValue(clip.Id, out var known)) return known;
+        if (_effects.TryGetValue(clip, out var known)) return known;
         SoundEffect? effect = null;
         try
         {
@@ -153,7 +153,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             _log.Warn($"sound '{clip.Name}' cannot be played: {e.Message}");
         }
-        _effects[clip.Id] = effect;
+        _effects[clip] = effect;
         return effect;
     }
 

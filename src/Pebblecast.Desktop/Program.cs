@@ -1,5 +1,6 @@
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
+using Pebblecast.Content;
 using Pebblecast.Platform.Hosting;
 
 namespace Pebblecast.Desktop;
@@ -18,7 +19,7 @@ internal static class Program
         if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } problem)
             return UsageError($"--screenshot {shot} cannot be written: {problem}", parsed.Usage);
 
-        var builders = new List<ISceneBuilder>(HeadlessHost.DiscoverBuilders());
+        var builders = new List<ISceneBuilder>(GameContent.Builders());
         if (!HasScene(builders, options.Scene))
         {
             Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: there is no scene named '{options.Scene}' (there are: {SceneList(builders)})");
@@ -31,7 +32,7 @@ internal static class Program
             return ExitCodes.Failure;
         }
 
-        using (var session = GameSession.Start(options, builders, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log)))
+        using (var session = GameSession.Start(options, builders, GameContent.Identifier, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log)))
         {
             try
             {

@@ -4,7 +4,7 @@ using Pebblecast.Platform.Rendering;
 namespace Pebblecast.Desktop;
 
 /// <summary>
-/// GPU textures of the engine's sprites, made once per <see cref="Sprite.Id"/> with premultiplied
+/// GPU textures of the engine's sprites, made once per sprite with premultiplied
 /// pixels. Textures unused for a while are released, so sprites made per level do not pile up.
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -12,8 +12,8 @@ internal sealed class TextureCache : IDisposable
     private const long KeepUnusedFrames = 600;
 
     private readonly GraphicsDevice _device;
-    private readonly Dictionary<int, CachedTexture> _textures = new();
-    private readonly List<int> _stale = new();
+    private readonly Dictionary<Sprite, CachedTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _stale = new();
     private long _frame;
 
     public TextureCache(GraphicsDevice device)
@@ -30,14 +30,14 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D Get(Sprite sprite)
     {
-        if (!_textures.TryGetValue(sprite.Id, out var cached))
+        if (!_textures.TryGetValue(sprite, out var cached))
         {
             var texture = new Texture2D(_device, sprite.Width, sprite.Height, false, SurfaceFormat.Color);
             var pixels = new byte[sprite.Pixels.Length];
             ColorConvert.PremultiplyPixels(sprite.Pixels, pixels);
             texture.SetData(pixels);
             cached = new CachedTexture(texture);
-            _textures.Add(sprite.Id, cached);
+            _textures.Add(sprite, cached);
         }
         cached.LastUsed = _frame;
         return cached.Texture;
@@ -47,12 +47,12 @@ internal sealed class TextureCache : IDisposable
     {
         _frame++;
         if (_frame % KeepUnusedFrames != 0) return;
-        foreach (var (id, cached) in _textures)
-            if (_frame - cached.LastUsed > KeepUnusedFrames) _stale.Add(id);
-        foreach (var id in _stale)
+        foreach (var (sprite, cached) in _textures)
+            if (_frame - cached.LastUsed > KeepUnusedFrames) _stale.Add(sprite);
+        foreach (var sprite in _stale)
         {
-            _textures[id].Texture.Dispose();
-            _textures.Remove(id);
+            _textures[sprite].Texture.Dispose();
+            _textures.Remove(sprite);
         }
         _stale.Clear();
     }

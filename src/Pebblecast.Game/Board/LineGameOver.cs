@@ -24,6 +24,12 @@ public sealed class LineGameOver : Component
         _callGameOver = CallGameOver;
     }
 
+    // A finished scene must not stay reachable through the class-level reference.
+    protected override void OnDestroy()
+    {
+        if (ins == this) ins = null;
+    }
+
     protected override void Start()
     {
         isCollider = false;

@@ -143,6 +143,12 @@ public sealed class ManagerController : Component
         Analytics.LogEvent("GamePlay");
     }
 
+    // A finished scene must not stay reachable through the class-level reference.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     /// <summary>Game start: score, mode, field, best score, launcher.</summary>
     protected override void Start()
     {

@@ -43,6 +43,12 @@ public sealed class GameBoard : Component
         _gameOver2 = GameOver2;
     }
 
+    // A finished scene must not stay reachable through the class-level reference.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void OnEnable()
     {
         var on = Prefs.GetInt(StoredKeys.Sound, 1) != 0;

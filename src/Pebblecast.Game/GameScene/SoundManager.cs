@@ -20,6 +20,12 @@ public sealed class SoundManager : Component
 
     protected override void Awake() => Instance = this;
 
+    // A finished scene must not stay reachable through the class-level reference.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     public void PlaySoundBoom() => Play(boom);
     public void PlaySoundBoomFail() => Play(boomFail);
     public void PlaySoundGameOver() => Play(GameOver);

@@ -23,6 +23,12 @@ public sealed class Topbar : Component
 
     protected override void Awake() => Ins = this;
 
+    // A finished scene must not stay reachable through the class-level reference.
+    protected override void OnDestroy()
+    {
+        if (Ins == this) Ins = null;
+    }
+
     protected override void Start()
     {
         _defaultTime = 180;

@@ -20,6 +20,12 @@ public sealed class LevelController : Component
 
     protected override void Awake() => Instance = this;
 
+    // A finished scene must not stay reachable through the class-level reference.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     public static List<int> DefaultLevels()
     {
         var list = new List<int>(LevelCount) { 0 };

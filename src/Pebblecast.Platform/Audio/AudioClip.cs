@@ -3,18 +3,14 @@ namespace Pebblecast.Platform.Audio;
 /// <summary>Mono 16-bit PCM samples.</summary>
 public sealed class AudioClip
 {
-    private static int _nextId;
-
     public AudioClip(string name, short[] samples, int sampleRate = 44100)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
-        Id = Interlocked.Increment(ref _nextId);
     }
 
-    public int Id { get; }
     public string Name { get; }
     public short[] Samples { get; }
     public int SampleRate { get; }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
@@ -29,16 +28,16 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// A host with in-memory preferences (unless given) and fake services. Scene builders are the
-    /// ones given, or else every <see cref="ISceneBuilder"/> of the game's assembly.
+    /// A host with in-memory preferences (unless given) and fake services, running the scenes of
+    /// <paramref name="builders"/> (none when left out) under the application <paramref name="identifier"/>.
     /// </summary>
     public static HeadlessHost Create(int seed = 1, IPreferenceStore? prefs = null, IEnumerable<ISceneBuilder>? builders = null,
-        string? resourceRoot = null, MemoryLog? log = null, IAnalyticsLogger? analytics = null)
+        string? resourceRoot = null, MemoryLog? log = null, IAnalyticsLogger? analytics = null, string identifier = "")
     {
         log ??= new MemoryLog();
         var memoryAnalytics = new MemoryAnalyticsLogger();
         var ads = new FakeAdsService();
-        var app = new HeadlessApplication();
+        var app = new HeadlessApplication(identifier);
         app.PlatformSource = () => ads.Platform;
         var engine = new Engine(new EngineOptions
         {
@@ -50,27 +49,9 @@ public sealed class HeadlessHost
             Analytics = analytics ?? memoryAnalytics,
             ResourceRoot = resourceRoot,
         });
-        foreach (var b in builders ?? DiscoverBuilders()) engine.Scenes.Register(b);
+        if (builders is not null)
+            foreach (var b in builders) engine.Scenes.Register(b);
         return new HeadlessHost(engine, log, memoryAnalytics, ads, app);
-    }
-
-    /// <summary>Every scene builder with a parameterless constructor in the game's assembly.</summary>
-    public static IEnumerable<ISceneBuilder> DiscoverBuilders()
-    {
-        Assembly game;
-        try
-        {
-            game = Assembly.Load("Pebblecast.Game");
-        }
-        catch (FileNotFoundException)
-        {
-            yield break;
-        }
-        foreach (var t in game.GetTypes())
-        {
-            if (t.IsAbstract || !typeof(ISceneBuilder).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) is null) continue;
-            yield return (ISceneBuilder)Activator.CreateInstance(t)!;
-        }
     }
 
     public Engine Engine { get; }

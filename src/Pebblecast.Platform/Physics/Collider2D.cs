@@ -6,11 +6,8 @@ namespace Pebblecast.Platform.Physics;
 /// <summary>A 2D shape on an object. A trigger only reports overlaps; a disabled collider takes part in nothing.</summary>
 public abstract class Collider2D : Component
 {
-    private static int _nextId;
-
-    protected Collider2D() => Id = Interlocked.Increment(ref _nextId);
-
-    internal int Id { get; private set; }
+    /// <summary>Given by the physics world when the collider joins it; keys contact pairs.</summary>
+    internal int Id { get; set; }
     public bool IsTrigger { get; set; }
     public Vector2 Offset { get; set; }
 
@@ -32,6 +29,4 @@ public abstract class Collider2D : Component
 
     internal override void Register(Engine engine) => engine.Physics.AddCollider(this);
     internal override void Unregister(Engine engine) => engine.Physics.RemoveCollider(this);
-
-    protected override void OnCloned() => Id = Interlocked.Increment(ref _nextId);
 }

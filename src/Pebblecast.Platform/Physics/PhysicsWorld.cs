@@ -22,6 +22,7 @@ public sealed class PhysicsWorld
     private HashSet<long> _triggerPairsNext = new();
     private readonly List<PendingCallback> _callbacks = new();
     private float _accumulator;
+    private int _lastColliderId;
 
     private enum CallbackKind { CollisionEnter, TriggerEnter, TriggerStay }
 
@@ -33,7 +34,11 @@ public sealed class PhysicsWorld
     public int StepCount { get; private set; }
     public IReadOnlyList<Collider2D> Colliders => _colliders;
 
-    internal void AddCollider(Collider2D c) => _colliders.Add(c);
+    internal void AddCollider(Collider2D c)
+    {
+        c.Id = ++_lastColliderId;
+        _colliders.Add(c);
+    }
     internal void RemoveCollider(Collider2D c) => _colliders.Remove(c);
     internal void AddBody(Rigidbody2D b) => _bodies.Add(b);
     internal void RemoveBody(Rigidbody2D b) => _bodies.Remove(b);

@@ -8,8 +8,6 @@ namespace Pebblecast.Platform.Rendering;
 /// </summary>
 public sealed class Sprite
 {
-    private static int _nextId;
-
     public Sprite(int width, int height, byte[] rgba, float pixelsPerUnit, string name = "")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
@@ -20,11 +18,8 @@ public sealed class Sprite
         Pixels = rgba;
         PixelsPerUnit = pixelsPerUnit;
         Name = name;
-        Id = Interlocked.Increment(ref _nextId);
     }
 
-    /// <summary>Process-wide identity, used by hosts to cache textures.</summary>
-    public int Id { get; }
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }

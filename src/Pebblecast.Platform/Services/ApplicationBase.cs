@@ -2,9 +2,10 @@ namespace Pebblecast.Platform.Services;
 
 public abstract class ApplicationBase : IApplication
 {
-    public const string GameIdentifier = "com.velmora.pebblecast.kestrel";
+    /// <summary>The identifier the game hands in; store addresses are built from it.</summary>
+    protected ApplicationBase(string identifier) => Identifier = identifier;
 
-    public string Identifier => GameIdentifier;
+    public string Identifier { get; }
     public virtual RuntimePlatform Platform => RuntimePlatform.Desktop;
     public bool QuitRequested { get; private set; }
     public event Action? Quitting;

@@ -7,7 +7,7 @@ public sealed class DesktopApplication : ApplicationBase
 {
     private readonly ILog _log;
 
-    public DesktopApplication(ILog log) => _log = log;
+    public DesktopApplication(ILog log, string identifier) : base(identifier) => _log = log;
 
     public override void OpenUrl(string url)
     {

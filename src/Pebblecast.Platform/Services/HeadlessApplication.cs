@@ -1,7 +1,7 @@
 namespace Pebblecast.Platform.Services;
 
 /// <summary>Records opened URLs instead of opening them.</summary>
-public sealed class HeadlessApplication : ApplicationBase
+public sealed class HeadlessApplication(string identifier = "") : ApplicationBase(identifier)
 {
     private readonly List<string> _opened = new();
 

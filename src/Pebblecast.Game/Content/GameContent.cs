@@ -1,0 +1,24 @@
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Hosting;
+using Pebblecast.Platform.Services;
+using Pebblecast.Platform.Storage;
+
+namespace Pebblecast.Content;
+
+/// <summary>What the game hands to a host: its application identifier and one builder per scene.</summary>
+public static class GameContent
+{
+    public const string Identifier = "com.velmora.pebblecast.kestrel";
+
+    /// <summary>A fresh set of the game's scene builders; every scene name the game loads is among them.</summary>
+    public static IReadOnlyList<ISceneBuilder> Builders() => new ISceneBuilder[]
+    {
+        new StartSceneBuilder(),
+        new GameSceneBuilder(),
+    };
+
+    /// <summary>A headless host running the game: its builders and identifier, fakes for the rest.</summary>
+    public static HeadlessHost CreateHost(int seed = 1, IPreferenceStore? prefs = null, string? resourceRoot = null,
+        MemoryLog? log = null, IAnalyticsLogger? analytics = null) =>
+        HeadlessHost.Create(seed, prefs, Builders(), resourceRoot, log, analytics, Identifier);
+}
