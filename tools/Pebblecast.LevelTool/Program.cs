@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text.Json;
+using Pebblecast.Board;
+
+namespace Pebblecast.LevelTool;
+
+/// <summary>The level tool: checks, formats and renders the 45 level files, and measures them with the bot.</summary>
+internal static class Program
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int Usage = 2;
+
+    private const string UsageText = """
+        usage: pebblecast-levels COMMAND [options]
+
+          check [--maps DIR]                 validate the 45 level files and the tileset image
+          tileset [--maps DIR]               draw the tileset image (balls.png) from the game's ball art
+          format [--maps DIR]                rewrite every level file as a Tiled map, keeping its cells
+          render --out DIR [--maps DIR]      render every level with tmxrasterizer into DIR
+          report [--seeds N] [--jobs N] [--bot-delay S] [--docs DIR] [--maps DIR]
+                                             play every level with the bot for N seeds (default 20) on
+                                             all cores and write DIR/levels.md (default docs/)
+
+        DIR defaults are found from the repository around the current folder.
+
+        """;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (args.Count == 0 || args[0] is "-h" or "--help" or "help")
+        {
+            (args.Count == 0 ? stderr : stdout).Write(UsageText);
+            return args.Count == 0 ? Usage : Ok;
+        }
+        if (!ToolOptions.TryParse(args.Skip(1).ToList(), out var options, out var error))
+        {
+            stderr.WriteLine($"pebblecast-levels: {error}");
+            return Usage;
+        }
+        var maps = options.Maps ?? RepoPaths.MapFolder();
+        if (maps is null)
+        {
+            stderr.WriteLine("pebblecast-levels: cannot find the level folder; run inside the repository or give --maps DIR");
+            return Usage;
+        }
+        try
+        {
+            return args[0] switch
+            {
+                "check" => Check(maps, stdout, stderr),
+                "tileset" => WriteTileset(maps, stdout),
+                "format" => Format(maps, stdout, stderr),
+                "render" => Render(maps, options, stdout, stderr),
+                "report" => Report.Run(maps, options, stdout, stderr),
+                _ => UnknownCommand(args[0], stderr),
+            };
+        }
+        catch (IOException e)
+        {
+            stderr.WriteLine($"pebblecast-levels: {e.Message}");
+            return Failed;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            stderr.WriteLine($"pebblecast-levels: {e.Message}");
+            return Failed;
+        }
+    }
+
+    private static int UnknownCommand(string command, TextWriter stderr)
+    {
+        stderr.WriteLine($"pebblecast-levels: there is no command '{command}'");
+        stderr.Write(UsageText);
+        return Usage;
+    }
+
+    private static int Check(string maps, TextWriter stdout, TextWriter stderr)
+    {
+        var problems = LevelCheck.CheckFolder(maps);
+        foreach (var p in problems) stderr.WriteLine(p);
+        if (problems.Count > 0)
+        {
+            stderr.WriteLine($"{problems.Count} problem(s) in {maps}");
+            return Failed;
+        }
+        stdout.WriteLine($"{LevelCheck.LevelCount} levels and the tileset in {maps} are valid");
+        return Ok;
+    }
+
+    private static int WriteTileset(string maps, TextWriter stdout)
+    {
+        var path = Path.Combine(maps, TiledMap.TilesetImage);
+        File.WriteAllBytes(path, Tileset.Png());
+        stdout.WriteLine($"wrote {path}");
+        return Ok;
+    }
+
+    private static int Format(string maps, TextWriter stdout, TextWriter stderr)
+    {
+        var failed = 0;
+        for (var level = 1; level <= LevelCheck.LevelCount; level++)
+        {
+            var path = Path.Combine(maps, LevelCheck.FileName(level));
+            var cells = File.Exists(path) ? LevelFile.Parse(File.ReadAllText(path), out var fault) : null;
+            if (cells is null)
+            {
+                stderr.WriteLine($"{LevelCheck.FileName(level)}: left as it is, the game cannot read it");
+                failed++;
+                continue;
+            }
+            File.WriteAllText(path, TiledMap.Write(cells));
+        }
+        stdout.WriteLine($"formatted {LevelCheck.LevelCount - failed} level files in {maps}");
+        return failed == 0 ? Ok : Failed;
+    }
+
+    private static int Render(string maps, ToolOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (options.Out is not { } outDir)
+        {
+            stderr.WriteLine("pebblecast-levels: render needs --out DIR");
+            return Usage;
+        }
+        Directory.CreateDirectory(outDir);
+        var failed = 0;
+        Parallel.For(1, LevelCheck.LevelCount + 1, level =>
+        {
+            var name = LevelCheck.FileName(level);
+            var error = Rasterizer.Render(Path.Combine(maps, name), Path.Combine(outDir, Path.ChangeExtension(name, ".png")));
+            if (error is null) return;
+            lock (stderr) stderr.WriteLine($"{name}: {error}");
+            Interlocked.Increment(ref failed);
+        });
+        if (failed > 0) return Failed;
+        stdout.WriteLine($"rendered {LevelCheck.LevelCount} levels into {outDir}");
+        return Ok;
+    }
+}

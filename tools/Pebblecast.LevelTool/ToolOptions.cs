@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace Pebblecast.LevelTool;
+
+/// <summary>The options after the command word; each takes one value.</summary>
+internal sealed class ToolOptions
+{
+    public string? Maps { get; private set; }
+    public string? Out { get; private set; }
+    public string? Docs { get; private set; }
+    public int Seeds { get; private set; } = 20;
+    public int Jobs { get; private set; } = Environment.ProcessorCount;
+    public float BotDelay { get; private set; } = 1f;
+
+    public static bool TryParse(IReadOnlyList<string> args, out ToolOptions options, out string? error)
+    {
+        options = new ToolOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (i + 1 >= args.Count)
+            {
+                error = $"{name} needs a value";
+                return false;
+            }
+            var value = args[++i];
+            switch (name)
+            {
+                case "--maps": options.Maps = Path.GetFullPath(value); break;
+                case "--out": options.Out = Path.GetFullPath(value); break;
+                case "--docs": options.Docs = Path.GetFullPath(value); break;
+                case "--seeds" when PositiveInt(value) is { } n: options.Seeds = n; break;
+                case "--jobs" when PositiveInt(value) is { } n: options.Jobs = n; break;
+                case "--bot-delay" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0 && float.IsFinite(d):
+                    options.BotDelay = d;
+                    break;
+                case "--seeds" or "--jobs":
+                    error = $"{name} takes a whole number of 1 or more, not '{value}'";
+                    return false;
+                case "--bot-delay":
+                    error = $"--bot-delay takes seconds of 0 or more, not '{value}'";
+                    return false;
+                default:
+                    error = $"there is no option '{name}'";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static int? PositiveInt(string s) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 ? n : null;
+}
