@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Pebblecast.Desktop.Bench;
 
 namespace Pebblecast.Desktop;
 
@@ -62,10 +63,18 @@ internal static class CommandLineOptions
         screenshot.Validators.Add(r => RejectEmpty(r, "--screenshot"));
         var headless = new Option<bool>("--headless") { Description = "no window: frames of 1/60 s as fast as the machine goes" };
         var verbose = new Option<bool>("--verbose") { Description = "every log line on standard error too (otherwise warnings and errors only)" };
+        var bench = new Option<BenchMode>("--bench")
+        {
+            Description = "run the fixed benchmark scenarios, one row each (--frames sets the measured frames); 'startup' times the start to the first frame",
+            HelpName = "startup",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = ParseBench,
+        };
+        var window = new Option<bool>("--window") { Description = "with --bench: also measure drawing in the real window" };
 
         var root = new RootCommand("Pebblecast: aim, fire, and burst groups of three or more balls of one colour.")
         {
-            scene, dataDir, seed, set, frames, screenshot, headless, verbose,
+            scene, dataDir, seed, set, frames, screenshot, headless, verbose, bench, window,
         };
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
@@ -75,6 +84,13 @@ internal static class CommandLineOptions
             if (r.GetResult(screenshot) is null) return;
             if (r.GetResult(frames) is null) r.AddError("--screenshot needs --frames N (the frame to save)");
             else if (r.GetValue(headless)) r.AddError("--screenshot needs a window; it cannot be used with --headless");
+        });
+        root.Validators.Add(r =>
+        {
+            // Read from the tokens: a bad --bench value has its own error, and its value cannot be read.
+            var benchResult = r.GetResult(bench);
+            if (r.GetValue(window) && benchResult is not { Tokens.Count: 0 }) r.AddError("--window goes with --bench (the scenarios)");
+            if (benchResult is not null && r.GetResult(screenshot) is not null) r.AddError("--bench cannot be used with --screenshot");
         });
 
         var usage = Usage(root);
@@ -92,6 +108,8 @@ internal static class CommandLineOptions
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
             Verbose = result.GetValue(verbose),
+            Bench = result.GetResult(bench) is null ? BenchMode.None : result.GetValue(bench),
+            BenchWindow = result.GetValue(window),
         };
         return new ParsedCommandLine(options, null, false, usage);
     }
@@ -118,6 +136,20 @@ internal static class CommandLineOptions
             return null;
         }
         return n;
+    }
+
+    private static BenchMode ParseBench(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0) return BenchMode.Scenarios;
+        var text = r.Tokens[^1].Value;
+        switch (text)
+        {
+            case "startup": return BenchMode.Startup;
+            case StartupBench.FirstFrameProbe: return BenchMode.FirstFrame;
+            case StartupBench.NothingProbe: return BenchMode.Nothing;
+        }
+        r.AddError($"--bench takes nothing or 'startup', not '{text}'");
+        return BenchMode.None;
     }
 
     private static PreferenceSetting[] ParseSettings(ArgumentResult r)

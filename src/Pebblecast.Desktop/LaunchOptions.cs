@@ -1,3 +1,5 @@
+using Pebblecast.Desktop.Bench;
+
 namespace Pebblecast.Desktop;
 
 /// <summary>What the command line asked for, checked and with defaults filled in.</summary>
@@ -13,4 +15,6 @@ internal sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public bool Verbose { get; init; }
+    public BenchMode Bench { get; init; }
+    public bool BenchWindow { get; init; }
 }

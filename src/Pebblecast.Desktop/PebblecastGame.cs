@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Pebblecast.Desktop.Bench;
 using Pebblecast.Platform.Hosting;
 
 namespace Pebblecast.Desktop;
@@ -24,6 +25,8 @@ internal sealed class PebblecastGame : Game
     private TextureCache? _textures;
     private FontCache? _fonts;
     private UiRenderer? _ui;
+    private readonly WindowBench? _bench;
+    private readonly bool _firstFrameProbe;
     private long _steps;
     private long _draws;
     private bool _finished;
@@ -32,13 +35,22 @@ internal sealed class PebblecastGame : Game
     {
         _session = session;
         _options = options;
-        _ = new GraphicsDeviceManager(this)
+        var graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = StartWidth,
             PreferredBackBufferHeight = StartHeight,
             SynchronizeWithVerticalRetrace = true,
         };
         IsFixedTimeStep = true;
+        if (options.BenchWindow)
+        {
+            // Drawn as fast as the machine goes: one engine step of 1/60 s per drawn frame.
+            _bench = new WindowBench(options.Frames);
+            graphics.SynchronizeWithVerticalRetrace = false;
+            IsFixedTimeStep = false;
+            InactiveSleepTime = TimeSpan.Zero;
+        }
+        _firstFrameProbe = options.Bench == BenchMode.FirstFrame;
         IsMouseVisible = true;
         Window.Title = "Pebblecast";
         Window.AllowUserResizing = true;
@@ -51,7 +63,10 @@ internal sealed class PebblecastGame : Game
     /// <summary>True once the window and its graphics are up.</summary>
     public bool Started { get; private set; }
 
-    private bool FramesDone => _options.Frames is { } n && _steps >= n;
+    /// <summary>The drawn benchmark rows, once the run is over.</summary>
+    public IReadOnlyList<string> BenchRows => _bench?.Rows ?? [];
+
+    private bool FramesDone => _bench is null && _options.Frames is { } n && _steps >= n;
 
     protected override void LoadContent()
     {
@@ -76,6 +91,7 @@ internal sealed class PebblecastGame : Game
         if (FramesDone || _finished) return;
         var engine = _session.Engine;
         _input.Feed(engine.Input, CurrentView(), Mouse.GetState());
+        _bench?.BeforeStep(engine);
         engine.Step(HeadlessHost.FrameSeconds);
         _steps++;
         if (engine.App.QuitRequested) Finish();
@@ -87,6 +103,11 @@ internal sealed class PebblecastGame : Game
         var view = CurrentView();
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         if (!view.IsEmpty && _batch is not null && _textures is not null && _ui is not null) DrawView(view, _batch, _textures, _ui);
+        if (_bench is not null)
+        {
+            _bench.AfterDraw(GraphicsDevice.Metrics.DrawCount);
+            if (_bench.Done) Finish();
+        }
         _textures?.EndFrame();
         _ui?.EndFrame();
         _draws++;
@@ -102,6 +123,15 @@ internal sealed class PebblecastGame : Game
             Finish();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_firstFrameProbe || _finished) return;
+        Console.Out.WriteLine(StartupBench.ReadyLine);
+        Console.Out.Flush();
+        Finish();
     }
 
     private void DrawView(Rectangle view, SpriteBatch batch, TextureCache textures, UiRenderer ui)

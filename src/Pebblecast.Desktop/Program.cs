@@ -1,3 +1,4 @@
+using Pebblecast.Desktop.Bench;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
 using Pebblecast.Content;
@@ -9,6 +10,13 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        // The startup benchmark's floor: a run of this program that does nothing else at all.
+        if (args is ["--bench", StartupBench.NothingProbe, ..])
+        {
+            Console.Out.WriteLine(StartupBench.ReadyLine);
+            return ExitCodes.Ok;
+        }
+
         var parsed = CommandLineOptions.Parse(args);
         if (parsed.HelpRequested)
         {
@@ -26,6 +34,14 @@ internal static class Program
             return ExitCodes.Usage;
         }
 
+        switch (options.Bench)
+        {
+            case BenchMode.Startup:
+                return StartupBench.Run(Console.Out, Console.Error);
+            case BenchMode.Scenarios:
+                return RunBench(builders, options);
+        }
+
         if (!options.Headless && DisplayCheck.NoDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: {DisplayCheck.Message}");
@@ -36,7 +52,7 @@ internal static class Program
         {
             try
             {
-                return options.Headless ? HeadlessRunner.Run(session, options.Frames) : RunWindow(session, options);
+                return options.Headless ? HeadlessRunner.Run(session, options.Frames, options.Bench == BenchMode.FirstFrame) : RunWindow(session, options);
             }
             catch (Exception e)
             {
@@ -75,6 +91,33 @@ internal static class Program
         finally
         {
             game?.Dispose();
+        }
+    }
+
+    /// <summary>The headless rows, then (with <c>--window</c>) the drawn ones, in a throwaway data folder.</summary>
+    private static int RunBench(List<ISceneBuilder> builders, LaunchOptions options)
+    {
+        new HeadlessBench(options.Frames, Console.Out).RunAll();
+        if (!options.BenchWindow) return ExitCodes.Ok;
+        if (DisplayCheck.NoDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: {DisplayCheck.Message}");
+            return ExitCodes.Failure;
+        }
+
+        var dataDir = Path.Combine(Path.GetTempPath(), "pebblecast-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var session = GameSession.Start(options with { DataDir = dataDir, Scene = "Home" }, builders, GameContent.Identifier, log => new MonoGameAudioBackend(log));
+            using var game = new PebblecastGame(session, options);
+            game.Run();
+            foreach (var row in game.BenchRows) Console.Out.WriteLine(row);
+            return game.BenchRows.Count == 2 ? ExitCodes.Ok : ExitCodes.Failure;
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, recursive: true); }
+            catch (IOException) { }
         }
     }
 

@@ -1,0 +1,15 @@
+namespace Pebblecast.Desktop.Bench;
+
+/// <summary>What <c>--bench</c> asked for.</summary>
+internal enum BenchMode
+{
+    None,
+    /// <summary>The fixed scenarios (headless, and drawn with <c>--window</c>).</summary>
+    Scenarios,
+    /// <summary>Time to the first presented frame, over several runs of the program.</summary>
+    Startup,
+    /// <summary>One run of the startup measurement: say when the first frame is out, then stop.</summary>
+    FirstFrame,
+    /// <summary>The startup measurement's baseline: a run that does nothing.</summary>
+    Nothing,
+}

@@ -1,0 +1,48 @@
+using System.Text.RegularExpressions;
+using Pebblecast.Desktop;
+using Pebblecast.Desktop.Bench;
+using Xunit;
+
+namespace Pebblecast.Tests.Desktop;
+
+[Collection("game scene")]
+public partial class BenchTests
+{
+    [Theory]
+    [InlineData("--bench", "Scenarios", false)]
+    [InlineData("--bench --frames 300", "Scenarios", false)]
+    [InlineData("--bench --window", "Scenarios", true)]
+    [InlineData("--window --bench", "Scenarios", true)]
+    [InlineData("--bench startup", "Startup", false)]
+    [InlineData("--scene Home", "None", false)]
+    public void Bench_options_say_what_to_measure(string args, string mode, bool window)
+    {
+        var parsed = CommandLineOptions.Parse(args.Split(' '), "/data");
+        Assert.Null(parsed.Error);
+        Assert.Equal((mode, window), (parsed.Options!.Bench.ToString(), parsed.Options.BenchWindow));
+    }
+
+    [Theory]
+    [InlineData("--window", "--window")]
+    [InlineData("--bench startup --window", "--window")]
+    [InlineData("--bench fast", "'fast'")]
+    [InlineData("--bench --frames 3 --screenshot a.png", "--screenshot")]
+    public void Bad_bench_options_are_usage_errors(string args, string inMessage)
+    {
+        var parsed = CommandLineOptions.Parse(args.Split(' '), "/data");
+        Assert.Null(parsed.Options);
+        Assert.Contains(inMessage, parsed.Error);
+    }
+
+    [Fact]
+    public void Every_scenario_prints_one_row_of_the_agreed_shape()
+    {
+        var output = new StringWriter();
+        new HeadlessBench(frames: 20, output).RunAll();
+        var rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["empty", "home", "endless-busy", "level-busy", "gameover-fall"], rows.Select(r => RowShape().Match(r).Groups[1].Value));
+    }
+
+    [GeneratedRegex(@"^scenario=([a-z-]+) frames=\d+ update_us_p50=\d+\.\d update_us_p99=\d+\.\d update_us_max=\d+ alloc_bytes_per_frame=\d+ gen0=\d+$")]
+    private static partial Regex RowShape();
+}
