@@ -12,12 +12,14 @@ namespace Pebblecast.Desktop;
 /// </summary>
 internal sealed class PebblecastGame : Game
 {
-    public const int StartWidth = 540;
-    public const int StartHeight = 900;
     private const int SettledDraws = 3;
 
     private readonly GameSession _session;
     private readonly LaunchOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowPlacement _stored;
+    private WindowPlacement _windowed;
+    private bool _toggleFullScreen;
     private readonly InputFeeder _input = new();
     private readonly WorldRenderer _world = new();
     private readonly RasterizerState _noCull = new() { CullMode = CullMode.None };
@@ -35,10 +37,16 @@ internal sealed class PebblecastGame : Game
     {
         _session = session;
         _options = options;
-        var graphics = new GraphicsDeviceManager(this)
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _stored = WindowPlacement.Read(session.Engine.Prefs, display.Width, display.Height);
+        _windowed = _stored with { FullScreen = false };
+        _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = StartWidth,
-            PreferredBackBufferHeight = StartHeight,
+            PreferredBackBufferWidth = _stored.FullScreen ? display.Width : _stored.Width,
+            PreferredBackBufferHeight = _stored.FullScreen ? display.Height : _stored.Height,
+            // Borderless at the desktop's resolution: no mode switch, quick to leave.
+            HardwareModeSwitch = false,
+            IsFullScreen = _stored.FullScreen,
             SynchronizeWithVerticalRetrace = true,
         };
         IsFixedTimeStep = true;
@@ -46,7 +54,7 @@ internal sealed class PebblecastGame : Game
         {
             // Drawn as fast as the machine goes: one engine step of 1/60 s per drawn frame.
             _bench = new WindowBench(options.Frames);
-            graphics.SynchronizeWithVerticalRetrace = false;
+            _graphics.SynchronizeWithVerticalRetrace = false;
             IsFixedTimeStep = false;
             InactiveSleepTime = TimeSpan.Zero;
         }
@@ -54,8 +62,15 @@ internal sealed class PebblecastGame : Game
         IsMouseVisible = true;
         Window.Title = "Pebblecast";
         Window.AllowUserResizing = true;
-        Window.KeyDown += (_, e) => _input.OnKeyDown(e.Key);
+        Window.KeyDown += (_, e) =>
+        {
+            if (e.Key == Keys.F11) _toggleFullScreen = true;
+            else _input.OnKeyDown(e.Key);
+        };
         Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
+        // A window left for another one is a game sent to the background: the game decides what that means.
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
     }
 
     public int ExitCode { get; private set; } = ExitCodes.Ok;
@@ -67,6 +82,12 @@ internal sealed class PebblecastGame : Game
     public IReadOnlyList<string> BenchRows => _bench?.Rows ?? [];
 
     private bool FramesDone => _bench is null && _options.Frames is { } n && _steps >= n;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (!_graphics.IsFullScreen && _stored.X is { } x && _stored.Y is { } y) Window.Position = new Point(x, y);
+    }
 
     protected override void LoadContent()
     {
@@ -88,6 +109,11 @@ internal sealed class PebblecastGame : Game
     protected override void Update(GameTime gameTime)
     {
         // Past the last frame the engine stands still, so the frame that is saved is frame N.
+        if (_toggleFullScreen)
+        {
+            _toggleFullScreen = false;
+            ToggleFullScreen();
+        }
         if (FramesDone || _finished) return;
         var engine = _session.Engine;
         _input.Feed(engine.Input, CurrentView(), Mouse.GetState());
@@ -175,6 +201,49 @@ internal sealed class PebblecastGame : Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void OnFocus(bool hasFocus)
+    {
+        // A scripted run plays on whatever a window manager does with the focus.
+        if (_options.Frames is not null) return;
+        _session.Log.Info(hasFocus ? "window focus back" : "window focus lost");
+        _session.Engine.NotifyFocus(hasFocus);
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowed.Width;
+            _graphics.PreferredBackBufferHeight = _windowed.Height;
+            _graphics.ApplyChanges();
+            if (_windowed.X is { } x && _windowed.Y is { } y) Window.Position = new Point(x, y);
+            return;
+        }
+        _windowed = CurrentWindowed();
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _graphics.PreferredBackBufferWidth = display.Width;
+        _graphics.PreferredBackBufferHeight = display.Height;
+        _graphics.IsFullScreen = true;
+        _graphics.ApplyChanges();
+    }
+
+    private WindowPlacement CurrentWindowed()
+    {
+        if (_graphics.IsFullScreen) return _windowed;
+        var bounds = Window.ClientBounds;
+        var at = Window.Position;
+        return new WindowPlacement(bounds.Width, bounds.Height, at.X, at.Y, false);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Scripted runs leave the player's window alone; otherwise only a changed placement is written.
+        var now = CurrentWindowed() with { FullScreen = _graphics.IsFullScreen };
+        if (_options.Frames is null && now != _stored) now.Write(_session.Engine.Prefs);
+        base.OnExiting(sender, args);
     }
 
     private void Finish()

@@ -74,6 +74,18 @@ public sealed class GameBoard : Component
         if (Input.GetKeyDown(Key.P)) ShowGamePause();
     }
 
+    /// <summary>
+    /// A game left for another window waits on the pause panel, as a phone pauses a game sent to
+    /// the background. Only while playing: a shown panel, a game that is ending, or an open
+    /// advertisement stay as they are.
+    /// </summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || Contain.ActiveSelf || _adOpen || _lastGameOverRequest >= 0) return;
+        if (ManagerController.Instance is not { IsPlaying: true }) return;
+        ShowGamePause();
+    }
+
     public void ResetButton()
     {
         Title.SetNativeSize();

@@ -97,6 +97,9 @@ public abstract class Component
     protected internal virtual void OnPointerDown() { }
     protected internal virtual void OnPointerUp() { }
 
+    /// <summary>The window gained or lost the focus; heard at the start of the next frame.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
     /// <summary>Engine-side registration (physics, drawing lists) when attached and when destroyed.</summary>
     internal virtual void Register(Engine engine) { }
     internal virtual void Unregister(Engine engine) { }

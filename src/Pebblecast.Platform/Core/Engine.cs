@@ -39,6 +39,8 @@ public sealed class Engine
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Component> _focusTargets = new();
+    private bool? _pendingFocus;
     private long _creationCounter;
     private int _deferDepth;
     private readonly Dictionary<Type, bool> _updateOverrides = new();
@@ -84,6 +86,15 @@ public sealed class Engine
     /// <summary>Live objects in creation order (destroyed ones leave at the end of the frame).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
     public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
+
+    /// <summary>Whether the host's window has the focus (a headless engine always has it until told otherwise).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>
+    /// The host's window gained or lost the focus. Components hear it through
+    /// <see cref="Component.OnApplicationFocus"/> at the start of the next frame, after input.
+    /// </summary>
+    public void NotifyFocus(bool hasFocus) => _pendingFocus = hasFocus;
 
     /// <summary>The first live camera, or null before a scene made one.</summary>
     public Camera? MainCamera
@@ -229,6 +240,7 @@ public sealed class Engine
         Input.Sample();
         Canvas.ProcessPointer();
         Input.RoutePointerToColliders();
+        DeliverFocus();
 
         Physics.Advance(Time.DeltaTime);
 
@@ -240,6 +252,21 @@ public sealed class Engine
         PurgeDestroyed();
         Scenes.ProcessPendingLoad();
         PurgeDestroyed();
+    }
+
+    private void DeliverFocus()
+    {
+        if (_pendingFocus is not { } focus) return;
+        _pendingFocus = null;
+        if (focus == HasFocus) return;
+        HasFocus = focus;
+        // A snapshot: what the callbacks show or hide does not change who hears this change.
+        foreach (var go in _objects)
+            foreach (var c in go.Components)
+                if (c.Awoken && c.IsActiveAndEnabled) _focusTargets.Add(c);
+        foreach (var c in _focusTargets)
+            if (!c.IsDestroyed) c.OnApplicationFocus(focus);
+        _focusTargets.Clear();
     }
 
     private void RunStartsAndUpdates()

@@ -110,4 +110,7 @@ public sealed class HeadlessHost
     }
 
     public void KeyDown(Key key) => Engine.Input.FeedKeyDown(key);
+
+    /// <summary>The window lost (or got back) the focus, as the desktop host reports it; heard in the next frame.</summary>
+    public void Focus(bool hasFocus) => Engine.NotifyFocus(hasFocus);
 }
