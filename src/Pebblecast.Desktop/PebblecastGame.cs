@@ -220,6 +220,7 @@ internal sealed class PebblecastGame : Game
             _graphics.PreferredBackBufferHeight = _windowed.Height;
             _graphics.ApplyChanges();
             if (_windowed.X is { } x && _windowed.Y is { } y) Window.Position = new Point(x, y);
+            _session.Log.Info("full screen off");
             return;
         }
         _windowed = CurrentWindowed();
@@ -228,6 +229,7 @@ internal sealed class PebblecastGame : Game
         _graphics.PreferredBackBufferHeight = display.Height;
         _graphics.IsFullScreen = true;
         _graphics.ApplyChanges();
+        _session.Log.Info($"full screen on: {display.Width} x {display.Height}");
     }
 
     private WindowPlacement CurrentWindowed()
