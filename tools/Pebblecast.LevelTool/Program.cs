@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
 using Pebblecast.Board;
 
 namespace Pebblecast.LevelTool;
@@ -18,9 +16,10 @@ internal static class Program
           tileset [--maps DIR]               draw the tileset image (balls.png) from the game's ball art
           format [--maps DIR]                rewrite every level file as a Tiled map, keeping its cells
           render --out DIR [--maps DIR]      render every level with tmxrasterizer into DIR
-          report [--seeds N] [--jobs N] [--bot-delay S] [--docs DIR] [--maps DIR]
+          report [--seeds N] [--jobs N] [--bot-delay S] [--docs DIR] [--maps DIR] [--levels A-B]
                                              play every level with the bot for N seeds (default 20) on
-                                             all cores and write DIR/levels.md (default docs/)
+                                             all cores and write DIR/levels.md (default docs/); with
+                                             --levels only print the figures of those levels
 
         DIR defaults are found from the repository around the current folder.
 

@@ -9,7 +9,7 @@ internal static class Rasterizer
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     /// <summary>Renders one map; null when it worked, else what went wrong.</summary>
-    public static string? Render(string map, string png)
+    public static string? Render(string map, string png, float scale = 1f)
     {
         if (File.Exists(png)) File.Delete(png);
         // tmxrasterizer draws an empty picture and exits 0 when the tileset image is missing.
@@ -21,6 +21,11 @@ internal static class Rasterizer
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (scale != 1f)
+        {
+            info.ArgumentList.Add("--scale");
+            info.ArgumentList.Add(scale.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         info.ArgumentList.Add(map);
         info.ArgumentList.Add(png);
         info.Environment["QT_QPA_PLATFORM"] = "offscreen";

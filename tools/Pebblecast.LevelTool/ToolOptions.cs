@@ -12,6 +12,11 @@ internal sealed class ToolOptions
     public int Jobs { get; private set; } = Environment.ProcessorCount;
     public float BotDelay { get; private set; } = 1f;
 
+    /// <summary>The levels report plays; a part of them is measured and printed, not written to the docs.</summary>
+    public int FirstLevel { get; private set; } = 1;
+    public int LastLevel { get; private set; } = LevelCheck.LevelCount;
+    public bool AllLevels => FirstLevel == 1 && LastLevel == LevelCheck.LevelCount;
+
     public static bool TryParse(IReadOnlyList<string> args, out ToolOptions options, out string? error)
     {
         options = new ToolOptions();
@@ -35,6 +40,12 @@ internal sealed class ToolOptions
                 case "--bot-delay" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0 && float.IsFinite(d):
                     options.BotDelay = d;
                     break;
+                case "--levels" when Range(value) is { } range:
+                    (options.FirstLevel, options.LastLevel) = range;
+                    break;
+                case "--levels":
+                    error = $"--levels takes a level or a range such as 16-30 within 1-{LevelCheck.LevelCount}, not '{value}'";
+                    return false;
                 case "--seeds" or "--jobs":
                     error = $"{name} takes a whole number of 1 or more, not '{value}'";
                     return false;
@@ -47,6 +58,14 @@ internal sealed class ToolOptions
             }
         }
         return true;
+    }
+
+    private static (int, int)? Range(string s)
+    {
+        var parts = s.Split('-');
+        if (parts.Length is < 1 or > 2 || PositiveInt(parts[0]) is not { } a) return null;
+        var b = parts.Length == 2 ? PositiveInt(parts[1]) : a;
+        return b is { } last && a <= last && last <= LevelCheck.LevelCount ? (a, last) : null;
     }
 
     private static int? PositiveInt(string s) =>
