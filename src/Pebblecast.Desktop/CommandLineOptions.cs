@@ -61,6 +61,12 @@ internal static class CommandLineOptions
             HelpName = "FILE",
         };
         screenshot.Validators.Add(r => RejectEmpty(r, "--screenshot"));
+        var input = new Option<ScriptedInput[]>("--input")
+        {
+            Description = "at frame FRAME (from 0): key=K, hold=K, release=K, down=X,Y, move=X,Y or up (canvas pixels); repeatable",
+            HelpName = "FRAME:ACTION",
+            CustomParser = ParseInput,
+        };
         var headless = new Option<bool>("--headless") { Description = "no window: frames of 1/60 s as fast as the machine goes" };
         var verbose = new Option<bool>("--verbose") { Description = "every log line on standard error too (otherwise warnings and errors only)" };
         var bench = new Option<BenchMode>("--bench")
@@ -74,7 +80,7 @@ internal static class CommandLineOptions
 
         var root = new RootCommand("Pebblecast: aim, fire, and burst groups of three or more balls of one colour.")
         {
-            scene, dataDir, seed, set, frames, screenshot, headless, verbose, bench, window,
+            scene, dataDir, seed, set, frames, screenshot, input, headless, verbose, bench, window,
         };
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
@@ -110,6 +116,7 @@ internal static class CommandLineOptions
             Verbose = result.GetValue(verbose),
             Bench = result.GetResult(bench) is null ? BenchMode.None : result.GetValue(bench),
             BenchWindow = result.GetValue(window),
+            Input = result.GetValue(input) ?? [],
         };
         return new ParsedCommandLine(options, null, false, usage);
     }
@@ -150,6 +157,21 @@ internal static class CommandLineOptions
         }
         r.AddError($"--bench takes nothing or 'startup', not '{text}'");
         return BenchMode.None;
+    }
+
+    private static ScriptedInput[] ParseInput(ArgumentResult r)
+    {
+        var steps = new ScriptedInput[r.Tokens.Count];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            if (!ScriptedInput.TryParse(r.Tokens[i].Value, out var s, out var error) || s is null)
+            {
+                r.AddError(error);
+                return [];
+            }
+            steps[i] = s;
+        }
+        return steps;
     }
 
     private static PreferenceSetting[] ParseSettings(ArgumentResult r)

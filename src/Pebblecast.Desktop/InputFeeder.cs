@@ -8,7 +8,7 @@ namespace Pebblecast.Desktop;
 /// <summary>
 /// Hands the mouse and keyboard to the engine once per frame: the pointer relative to the view,
 /// the left button (a press that starts in the bars is ignored, with its release), and keys
-/// that went down since the last frame. Keys come from the window's key events, so a tap shorter
+/// that went down or were let go since the last frame. Keys come from the window's key events, so a tap shorter
 /// than a frame still counts; the events' auto-repeat is ignored.
 /// </summary>
 internal sealed class InputFeeder
@@ -17,6 +17,7 @@ internal sealed class InputFeeder
 
     private readonly HashSet<Keys> _held = new();
     private readonly List<Keys> _pressed = new();
+    private readonly List<Keys> _released = new();
     private bool _buttonWasDown;
     private bool _pressInView;
 
@@ -25,7 +26,10 @@ internal sealed class InputFeeder
         if (_held.Add(key)) _pressed.Add(key);
     }
 
-    public void OnKeyUp(Keys key) => _held.Remove(key);
+    public void OnKeyUp(Keys key)
+    {
+        if (_held.Remove(key)) _released.Add(key);
+    }
 
     public void Feed(InputState input, Rectangle view, MouseState mouse)
     {
@@ -49,6 +53,11 @@ internal sealed class InputFeeder
             foreach (var (from, to) in KeyMap)
                 if (from == pressed) input.FeedKeyDown(to);
         _pressed.Clear();
+        // After the presses, so a tap shorter than a frame still goes down once.
+        foreach (var released in _released)
+            foreach (var (from, to) in KeyMap)
+                if (from == released) input.FeedKeyUp(to);
+        _released.Clear();
     }
 
     private static (Keys, Key)[] BuildKeyMap()

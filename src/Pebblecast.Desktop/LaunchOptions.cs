@@ -17,4 +17,5 @@ internal sealed record LaunchOptions
     public bool Verbose { get; init; }
     public BenchMode Bench { get; init; }
     public bool BenchWindow { get; init; }
+    public IReadOnlyList<ScriptedInput> Input { get; init; } = [];
 }

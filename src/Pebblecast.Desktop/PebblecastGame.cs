@@ -21,6 +21,7 @@ internal sealed class PebblecastGame : Game
     private WindowPlacement _windowed;
     private bool _toggleFullScreen;
     private readonly InputFeeder _input = new();
+    private readonly InputScript _script;
     private readonly WorldRenderer _world = new();
     private readonly RasterizerState _noCull = new() { CullMode = CullMode.None };
     private SpriteBatch? _batch;
@@ -37,6 +38,7 @@ internal sealed class PebblecastGame : Game
     {
         _session = session;
         _options = options;
+        _script = new InputScript(options.Input);
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         _stored = WindowPlacement.Read(session.Engine.Prefs, display.Width, display.Height);
         _windowed = _stored with { FullScreen = false };
@@ -118,6 +120,7 @@ internal sealed class PebblecastGame : Game
         var engine = _session.Engine;
         _input.Feed(engine.Input, CurrentView(), Mouse.GetState());
         _bench?.BeforeStep(engine);
+        _script.Feed(engine, _steps);
         engine.Step(HeadlessHost.FrameSeconds);
         _steps++;
         if (engine.App.QuitRequested) Finish();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 
@@ -14,6 +15,11 @@ public sealed class AimGuide : Component
 
     public Sprite? Dot;
     public float WallInnerX = 5.3f;
+    /// <summary>A see-through copy of the loaded ball in the cell the shot will take.</summary>
+    public SpriteRenderer? Ghost;
+
+    private static readonly Color GhostTint = new(1, 1, 1, 0.5f);
+    private LauncherKeys? _keys;
 
     private readonly ShotPredictor _predictor = new();
     private readonly List<SpriteRenderer> _dots = new();
@@ -23,6 +29,12 @@ public sealed class AimGuide : Component
     protected override void Start()
     {
         _predictor.WallInnerX = WallInnerX;
+        _keys = GetComponent<LauncherKeys>();
+        if (Ghost is not null)
+        {
+            Ghost.Visible = false;
+            Ghost.Color = GhostTint;
+        }
         for (var i = 0; i < DotCount; i++)
         {
             var go = Engine.CreateObject("AimDot");
@@ -37,17 +49,37 @@ public sealed class AimGuide : Component
     protected override void Update()
     {
         var mc = ManagerController.Instance;
-        var show = mc is not null && mc.IsPlaying && !mc.IsMoving && Input.PointerHeld && !Input.IsPointerOverUI
-                   && Input.PointerWorld.Y > Transform.Position.Y + ManagerController.AimThreshold;
+        var pointerAim = Input.PointerHeld && !Input.IsPointerOverUI
+                         && Input.PointerWorld.Y > Transform.Position.Y + ManagerController.AimThreshold;
+        var keyAim = _keys is { Aiming: true } && !Input.PointerHeld;
+        var show = mc is not null && mc.IsPlaying && !mc.IsMoving && (pointerAim || keyAim)
+                   && GameBoard.Instance is not { IsPanelShown: true };
         var count = 0;
+        var landed = false;
         if (show)
         {
             var from = new Vector2(Transform.Position.X, Transform.Position.Y);
             var d = (mc!._directAngle.Z + 90) * 0.017453292f;
-            _predictor.Predict(mc, from, new Vector2(MathF.Cos(d), MathF.Sin(d)));
+            landed = _predictor.Predict(mc, from, new Vector2(MathF.Cos(d), MathF.Sin(d)));
             count = PlaceDots(DotTint);
         }
         for (var i = count; i < _dots.Count; i++) _dots[i].Visible = false;
+        PlaceGhost(mc, landed);
+    }
+
+    /// <summary>The predicted cell, while the ghost is shown; (-1, -1) otherwise.</summary>
+    public (int Row, int Coll) GhostCell { get; private set; } = (-1, -1);
+
+    private void PlaceGhost(ManagerController? mc, bool landed)
+    {
+        if (Ghost is null) return;
+        // A ball that would land past row 14 while the field stands still is thrown away: no ghost then.
+        var show = landed && mc is not null && mc.IsInsideGrid(_predictor.Row, _predictor.Coll) && (mc.IsMoveDown || _predictor.Row < 15);
+        Ghost.Visible = show;
+        GhostCell = show ? (_predictor.Row, _predictor.Coll) : (-1, -1);
+        if (!show) return;
+        Ghost.Sprite = mc!.LoadedBall.Renderer.Sprite;
+        Ghost.Transform.Position = new Vector3(_predictor.Landing, 0);
     }
 
     private int PlaceDots(Color tint)

@@ -101,7 +101,7 @@ public sealed class BallScript : Component
             ThrowAway(mc);
         }
 
-        if (Row > ManagerController.NumRow - 2) GameBoard.Instance?.ShowGameOver();
+        if (Row > ManagerController.NumRow - 2) GameBoard.Instance?.ShowGameOver(GameOverCause.FieldFull);
     }
 
     /// <summary>An angle from <see cref="TranformExtention.CallAngle"/> in 0 ≤ a &lt; 360 (360 itself counts as 0).</summary>

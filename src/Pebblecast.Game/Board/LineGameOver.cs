@@ -50,7 +50,7 @@ public sealed class LineGameOver : Component
 
         if (Prefs.GetInt(StoredKeys.TypePlay, 1) == StoredKeys.StoredLevel)
         {
-            GameBoard.Instance?.ShowGameOver();
+            GameBoard.Instance?.ShowGameOver(GameOverCause.ReachedLine);
             return;
         }
 
@@ -62,7 +62,7 @@ public sealed class LineGameOver : Component
         if (isGameOver)
         {
             SoundManager.Instance?.PauseAooga();
-            GameBoard.Instance?.ShowGameOver();
+            GameBoard.Instance?.ShowGameOver(GameOverCause.ReachedLine);
         }
     }
 

@@ -393,6 +393,36 @@ public sealed class ManagerController : Component
         _secondBall.SetId(GetTypeBall(), 0, 0);
     }
 
+    /// <summary>The launcher's aim in degrees from straight up, counter-clockwise (left) positive.</summary>
+    public float AimAngle => _directAngle.Z;
+
+    /// <summary>
+    /// Aims the launcher from the keyboard, as the pointer would have aimed it: the stored pointer
+    /// position is put on the aim line, above the threshold, so firing reads it as for a release.
+    /// Ignored while a ball flies or the board has stopped, as pointer aiming is.
+    /// </summary>
+    public void AimAlong(float degreesFromUp)
+    {
+        if (!_isPlaying || IsMoving) return;
+        var z = Math.Clamp(degreesFromUp, -MaxKeyAim, MaxKeyAim);
+        var d = (z + 90) * 0.017453292f;
+        var launcher = DirectObj.Position;
+        _mousePos = new Vector2(launcher.X, launcher.Y) + new Vector2(MathF.Cos(d), MathF.Sin(d)) * 4f;
+        _directAngle.Z = z;
+        DirectObj.EulerAngles = new Vector3(_directAngle.X, _directAngle.Y, z);
+    }
+
+    public const float MaxKeyAim = 80f;
+
+    /// <summary>Fires from the keyboard under the same conditions as a pointer release; true when a ball left.</summary>
+    public bool FireFromKeys()
+    {
+        if (!_isPlaying || IsMoving || !canShoot) return false;
+        if (!(_mousePos.Y > DirectObj.Position.Y + AimThreshold)) return false;
+        Fire();
+        return true;
+    }
+
     /// <summary>A fired ball that got past everything would block the launcher for good: let it go.</summary>
     private void DiscardLostBall()
     {
@@ -438,8 +468,10 @@ public sealed class ManagerController : Component
         numBalleat += _ballsRemove.Count;
 
         var super = Bonus4 > 1 || Bonus2 > 1 || Bonus3 > 1;
+        var centre = Vector3.Zero;
         foreach (var b in _ballsRemove)
         {
+            centre += b.Transform.Position;
             if (b.BonusIndex >= 1) lsBonus.Add(b.BonusIndex);
             Balls[b.Row, b.Coll] = null;
             Pool.Take(super ? Effect3 : Effect, b.Transform.Position);
@@ -459,6 +491,8 @@ public sealed class ManagerController : Component
         if (numBalleat >= 21) SetBonus(numBalleat);
         SoundManager.Instance?.PlaySoundBoom();
         AddScore(points);
+        centre /= _ballsRemove.Count;
+        ScoreFeedback.Instance?.Burst(new Vector2(centre.X, centre.Y), points, indexCombo);
 
         CheckBallNoDown();
         DropDetached();
@@ -525,6 +559,7 @@ public sealed class ManagerController : Component
     {
         Prefs.SetInt(StoredKeys.Score, Prefs.GetInt(StoredKeys.Score, 0) + score);
         TopBar.Score.Value = GetScore().ToString();
+        ScoreFeedback.Instance?.ScoreChanged(GetScore());
     }
 
     public void SetNewBall(int valueBall)
@@ -592,6 +627,7 @@ public sealed class ManagerController : Component
     private void DropDetached()
     {
         var dropped = 0;
+        var centre = Vector3.Zero;
         for (var i = StartRow; i <= 16; i++)
         {
             for (var j = 0; j <= 11; j++)
@@ -599,11 +635,17 @@ public sealed class ManagerController : Component
                 var b = Balls[i, j];
                 if (b is null || _ballsNoDown.Contains(b)) continue;
                 Balls[i, j] = null;
+                centre += b.Transform.Position;
                 FallOff(b);
                 dropped++;
             }
         }
         AddScore(dropped);
+        if (dropped > 0)
+        {
+            centre /= dropped;
+            ScoreFeedback.Instance?.Dropped(new Vector2(centre.X, centre.Y), dropped);
+        }
     }
 
     /// <summary>A ball leaves the grid by falling: pushed up and right, under double gravity, gone after 1 s.</summary>
@@ -684,7 +726,7 @@ public sealed class ManagerController : Component
         {
             if (Balls[NumRow - 4, k] is null) continue;
             _isPlaying = false;
-            GameBoard.Instance?.ShowGameOver();
+            GameBoard.Instance?.ShowGameOver(GameOverCause.FieldFull);
             return;
         }
 

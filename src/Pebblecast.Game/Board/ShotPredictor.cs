@@ -28,6 +28,10 @@ public sealed class ShotPredictor
     /// <summary>Predicted cell of the landing, when there is one.</summary>
     public int Row { get; private set; } = -1;
     public int Coll { get; private set; } = -1;
+    public bool Odd { get; private set; }
+
+    /// <summary>Where the landed ball comes to rest, as the landing places it.</summary>
+    public Vector2 Landing { get; private set; }
 
     /// <summary>Traces a shot fired from <paramref name="from"/> in direction <paramref name="direction"/>.</summary>
     public bool Predict(ManagerController mc, Vector2 from, Vector2 direction)
@@ -36,6 +40,8 @@ public sealed class ShotPredictor
         HitBall = null;
         HitCeiling = false;
         Row = Coll = -1;
+        Odd = false;
+        Landing = Vector2.Zero;
         if (direction.LengthSquared() < 1e-9f) return false;
         var dir = Vector2.Normalize(direction);
         var pos = from;
@@ -69,7 +75,7 @@ public sealed class ShotPredictor
                 pos += dir * best;
                 _points[PointCount++] = pos;
                 HitBall = hit;
-                PickCell(hit, pos);
+                PickCell(mc, hit, pos);
                 return true;
             }
             if (tCeil <= tWall && tCeil < float.MaxValue)
@@ -78,8 +84,10 @@ public sealed class ShotPredictor
                 _points[PointCount++] = pos;
                 HitCeiling = true;
                 Row = 0;
+                Odd = mc.IsOddRow;
                 var s = mc.IsOddRow ? mc.BallWidth / 2 : 0;
                 Coll = Math.Max(0, (int)((pos.X - mc.InitPos.X - s) / mc.BallWidth + 0.5f));
+                Landing = new Vector2(mc.InitPos.X + mc.BallWidth * Coll + s, mc.PlayType == PlayTypes.Free ? mc.Follow.Position.Y : mc.InitPos.Y);
                 return true;
             }
             if (tWall == float.MaxValue || tWall > 60) break;
@@ -90,10 +98,13 @@ public sealed class ShotPredictor
         return false;
     }
 
-    private void PickCell(BallScript hit, Vector2 at)
+    private void PickCell(ManagerController mc, BallScript hit, Vector2 at)
     {
         var a = BallScript.Normalise(hit.Transform.CallAngle(at));
-        (Row, Coll, _) = BallScript.Neighbour(hit.Row, hit.Coll, hit.IsOddRow, BallScript.Sector(a));
+        var k = BallScript.Sector(a);
+        (Row, Coll, Odd) = BallScript.Neighbour(hit.Row, hit.Coll, hit.IsOddRow, k);
         if (Coll < 0) Coll = 0;
+        var p = hit.Transform.Position;
+        Landing = new Vector2(p.X, p.Y) + (k < mc.Directs.Count ? mc.Directs[k] : Vector2.Zero);
     }
 }

@@ -27,18 +27,22 @@ public sealed class GameSceneBuilder : ISceneBuilder
         background.GameObject.AddComponent<BackgroundScript>().Backgrounds = art.Backgrounds;
 
         BuildWalls(engine, art);
-        var top = BuildCeiling(engine, art, out var follow);
-        // Only the level mode hangs its field from the ceiling; elsewhere the field runs on under the bar.
+        // Only the level mode hangs its field from the ceiling; elsewhere the field runs on under the
+        // bar, its top row's balls just touching the bar's lower edge.
         var mode = StoredKeys.MapStoredMode(engine.Prefs.GetInt(StoredKeys.TypePlay, 1)) ?? PlayTypes.Free;
+        var top = BuildCeiling(engine, art, mode == PlayTypes.Map ? Layout.CeilingY : Layout.FieldTopY, out var follow);
         top.GetComponent<SpriteRenderer>()!.Visible = mode == PlayTypes.Map;
         var ballTemplate = BuildBallTemplate(engine, art);
 
         var launcher = engine.CreateObject("DirectObj");
         launcher.Transform.Position = new Vector3(Layout.Launcher, 0);
         Sprite(launcher, art.Launcher, Layout.SortLauncher);
+        launcher.AddComponent<LauncherKeys>();
         var aim = launcher.AddComponent<AimGuide>();
         aim.Dot = art.AimDot;
         aim.WallInnerX = Layout.WallInnerX;
+        var ghost = engine.CreateObject("Ghost");
+        aim.Ghost = Sprite(ghost, art.Balls[0], Layout.SortBalls - 1);
 
         var next = engine.CreateObject("SecondBallPos");
         next.Transform.Position = new Vector3(Layout.NextBall, 0);
@@ -64,10 +68,12 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var topbar = BuildTopBar(engine, art);
         var levelMessage = Ui.Text(engine, "LevelMessage", null, Layout.CanvasCenter, new Vector2(500, 120), "", 34, outline: true);
         levelMessage.GameObject.SetActive(false);
+        var popups = BuildPopups(engine);
         BuildPanels(engine, art);
 
         var board = engine.CreateObject("ManagerController");
         var mc = board.AddComponent<ManagerController>();
+        board.AddComponent<TopRowFade>();
         mc.TopBar = topbar;
         mc.NumTypeBall = 7;
         mc.BallImgs = art.Balls;
@@ -84,6 +90,22 @@ public sealed class GameSceneBuilder : ISceneBuilder
         mc.x3 = badges[1];
         mc.x4 = badges[2];
         mc.LevelMessage = levelMessage;
+
+        // After the board, so it starts once the board knows the game's best score.
+        var feedback = popups.Root.GameObject.AddComponent<ScoreFeedback>();
+        feedback.Popups = popups.Texts;
+        feedback.ComboText = popups.Combo;
+        feedback.BestText = topbar.BestScore;
+    }
+
+    private static (Image Root, List<Text> Texts, Text Combo) BuildPopups(Engine engine)
+    {
+        var root = Ui.Image(engine, "Popups", null, Layout.CanvasCenter, Layout.CanvasSize, null, Color.Clear, raycast: false);
+        var texts = new List<Text>();
+        for (var i = 0; i < 6; i++)
+            texts.Add(Ui.Text(engine, "Popup", root.Transform, Vector2.Zero, new Vector2(200, 70), "", 30, outline: true));
+        var combo = Ui.Text(engine, "Combo", root.Transform, new Vector2(0, -60), new Vector2(440, 90), "", 56, Palette.Gold, outline: true);
+        return (root, texts, combo);
     }
 
     private static SpriteRenderer Sprite(GameObject go, Sprite sprite, int order)
@@ -109,11 +131,11 @@ public sealed class GameSceneBuilder : ISceneBuilder
         }
     }
 
-    private static GameObject BuildCeiling(Engine engine, GameArt art, out GameObject follow)
+    private static GameObject BuildCeiling(Engine engine, GameArt art, float y, out GameObject follow)
     {
         var top = engine.CreateObject("Top");
         top.Tag = "Top";
-        top.Transform.Position = new Vector3(0, Layout.CeilingY, 0);
+        top.Transform.Position = new Vector3(0, y, 0);
         Sprite(top, art.Ceiling, Layout.SortCeiling);
         top.AddComponent<BoxCollider2D>().Size = new Vector2(Layout.CeilingWidth, Layout.CeilingHeight);
         var body = top.AddComponent<Rigidbody2D>();
@@ -244,41 +266,62 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var contain = Ui.Image(engine, "Contain", r, Vector2.Zero, Layout.CanvasSize, null, new Color(0, 0, 0, 0.6f));
         gb.Contain = contain.GameObject;
         var c = contain.Transform;
-        var panel = Ui.Image(engine, "Panel", c, new Vector2(0, 20), new Vector2(460, 560), art.Panel);
+        // One panel for all three: ribbon, a line (or the stars), the score block, a row of buttons.
+        var panel = Ui.Image(engine, "Panel", c, new Vector2(0, 10), new Vector2(460, PanelHeight), art.Panel);
         var p = panel.Transform;
-        gb.Title = Ui.Image(engine, "Title", p, new Vector2(0, -262), new Vector2(360, 96), art.TitlePause, raycast: false);
+        const float top = -PanelHeight / 2;
+        gb.Title = Ui.Image(engine, "Title", p, new Vector2(0, top + 8), new Vector2(360, 96), art.TitlePause, raycast: false);
 
-        gb.Pause = SubPanel(engine, p, "Pause", "Paused", "Take a breath");
-        gb.Gameover = SubPanel(engine, p, "Gameover", "Game Over", "The field came down");
-        gb.LevelComlete = SubPanel(engine, p, "LevelComlete", "Cleared!", "");
+        gb.Pause = SubPanel(engine, p, "Pause", "Paused", "Take a breath", out _);
+        gb.Gameover = SubPanel(engine, p, "Gameover", "Game Over", GameBoard.Words(GameOverCause.None), out var overLine);
+        gb.GameOverLine = overLine;
+        gb.LevelComlete = SubPanel(engine, p, "LevelComlete", "Cleared!", "", out _);
         var stars = gb.LevelComlete.AddComponent<LevelStars>();
         for (var i = 0; i < 3; i++)
-            stars.Stars.Add(Ui.Image(engine, "Star" + i, gb.LevelComlete.Transform, new Vector2(-85 + 85 * i, i == 1 ? -78 : -62), new Vector2(72, 72), art.StarOff, raycast: false));
+            stars.Stars.Add(Ui.Image(engine, "Star" + i, gb.LevelComlete.Transform, new Vector2(-85 + 85 * i, LineY + (i == 1 ? -10 : 6)), new Vector2(72, 72), art.StarOff, raycast: false));
         stars.On = art.StarOn;
         stars.Off = art.StarOff;
-        var nextLevel = Ui.IconButton(engine, "NextLevelButton", gb.LevelComlete.Transform, new Vector2(125, 200), 84, art.RoundButtonAlt, art.IconNext);
+        var nextLevel = Ui.IconButton(engine, "NextLevelButton", gb.LevelComlete.Transform, new Vector2(125, ButtonsY), 84, art.RoundButtonAlt, art.IconNext);
         nextLevel.AddListener(gb.ButtonNextLevelClick);
 
-        var info = Ui.Image(engine, "GameInfor", p, new Vector2(0, 45), new Vector2(360, 130), null, new Color(0, 0, 0, 0.25f), raycast: false);
+        var info = Ui.Image(engine, "GameInfor", p, new Vector2(0, InfoY), new Vector2(360, 124), null, new Color(0, 0, 0, 0.25f), raycast: false);
         gb.GameInfor = info.GameObject;
         Ui.Text(engine, "ScoreLabel", info.Transform, new Vector2(-80, -28), new Vector2(160, 40), "Score", 28, align: TextAlign.Left);
         gb.Score = Ui.Text(engine, "Score", info.Transform, new Vector2(80, -28), new Vector2(160, 40), "0", 34, align: TextAlign.Right, outline: true);
-        Ui.Text(engine, "BestLabel", info.Transform, new Vector2(-80, 30), new Vector2(160, 40), "Best", 28, align: TextAlign.Left);
-        gb.Best = Ui.Text(engine, "Best", info.Transform, new Vector2(80, 30), new Vector2(160, 40), "0", 34, Palette.Gold, TextAlign.Right, outline: true);
+        Ui.Text(engine, "BestLabel", info.Transform, new Vector2(-80, 28), new Vector2(160, 40), "Best", 28, align: TextAlign.Left);
+        gb.Best = Ui.Text(engine, "Best", info.Transform, new Vector2(80, 28), new Vector2(160, 40), "0", 34, Palette.Gold, TextAlign.Right, outline: true);
 
-        gb.ButtonMenu = Ui.IconButton(engine, "ButtonMenu", p, new Vector2(-125, 200), 84, art.RoundButton, art.IconHome);
-        gb.ButtonRestart = Ui.IconButton(engine, "ButtonRestart", p, new Vector2(0, 200), 84, art.RoundButton, art.IconRestart);
-        gb.ButtonResume = Ui.IconButton(engine, "ButtonResume", p, new Vector2(125, 200), 84, art.RoundButtonAlt, art.IconPlay);
+        var newBest = Ui.Image(engine, "NewBest", p, new Vector2(0, NewBestY), new Vector2(220, 40), null, Color.Clear, raycast: false);
+        Ui.Image(engine, "StarLeft", newBest.Transform, new Vector2(-92, 0), new Vector2(30, 30), art.StarOn, raycast: false);
+        Ui.Image(engine, "StarRight", newBest.Transform, new Vector2(92, 0), new Vector2(30, 30), art.StarOn, raycast: false);
+        Ui.Text(engine, "Words", newBest.Transform, Vector2.Zero, new Vector2(150, 40), "New best!", 30, Palette.Gold, outline: true);
+        newBest.GameObject.AddComponent<Animator>().AddState(Ui.Pop("Show", newBest.GameObject, 0.45f, 0.4f));
+        newBest.GameObject.SetActive(false);
+        gb.NewBestImg = newBest.GameObject;
+
+        gb.ButtonMenu = Ui.IconButton(engine, "ButtonMenu", p, new Vector2(-125, ButtonsY), 84, art.RoundButton, art.IconHome);
+        gb.ButtonRestart = Ui.IconButton(engine, "ButtonRestart", p, new Vector2(0, ButtonsY), 84, art.RoundButton, art.IconRestart);
+        gb.ButtonResume = Ui.IconButton(engine, "ButtonResume", p, new Vector2(125, ButtonsY), 84, art.RoundButtonAlt, art.IconPlay);
+        var row = panel.GameObject.AddComponent<ButtonRow>();
+        row.Buttons.AddRange([gb.ButtonMenu, gb.ButtonRestart, gb.ButtonResume, nextLevel]);
+        gb.ActionRow = row;
 
         root.GameObject.AddComponent<Animator>().AddState(Ui.Pop("Show", panel.GameObject));
     }
 
-    private static GameObject SubPanel(Engine engine, Transform panel, string name, string heading, string line)
+    // Panel layout, from the panel's centre (canvas pixels, y down).
+    private const float PanelHeight = 470;
+    private const float LineY = -128;
+    private const float InfoY = -22;
+    private const float NewBestY = 66;
+    private const float ButtonsY = 152;
+
+    private static GameObject SubPanel(Engine engine, Transform panel, string name, string heading, string line, out Text? lineText)
     {
-        var sub = Ui.Image(engine, name, panel, Vector2.Zero, new Vector2(460, 560), null, Color.Clear, raycast: false);
-        // The heading sits on the title ribbon, between its emblems.
-        Ui.Text(engine, "Heading", sub.Transform, new Vector2(0, -268), new Vector2(228, 56), heading, 34, outline: true);
-        if (line.Length > 0) Ui.Text(engine, "Line", sub.Transform, new Vector2(0, -150), new Vector2(420, 44), line, 32, new Color(0.88f, 0.9f, 1f));
+        var sub = Ui.Image(engine, name, panel, Vector2.Zero, new Vector2(460, PanelHeight), null, Color.Clear, raycast: false);
+        // The heading sits on the title ribbon's band.
+        Ui.Text(engine, "Heading", sub.Transform, new Vector2(0, -PanelHeight / 2 + 2), new Vector2(280, 56), heading, 34, outline: true);
+        lineText = line.Length > 0 ? Ui.Text(engine, "Line", sub.Transform, new Vector2(0, LineY), new Vector2(420, 44), line, 30, new Color(0.88f, 0.9f, 1f)) : null;
         return sub.GameObject;
     }
 }

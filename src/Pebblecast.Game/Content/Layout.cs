@@ -10,6 +10,10 @@ public static class Layout
 
     public const float TopBarPixels = 96;
     public const float CeilingY = 7.3f;
+    /// <summary>World y of the top bar's lower edge.</summary>
+    public const float TopBarBottomY = CameraHalfHeight - TopBarPixels / 900f * 2 * CameraHalfHeight;
+    /// <summary>Endless and timed modes: the field's origin, where the top row's balls touch the bar.</summary>
+    public const float FieldTopY = TopBarBottomY - 0.5f;
     public const float CeilingWidth = 11f;
     public const float CeilingHeight = 0.375f;
 

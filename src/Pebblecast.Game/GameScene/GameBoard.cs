@@ -33,6 +33,13 @@ public sealed class GameBoard : Component
     public GameObject Contain = null!;
     internal bool isVolum;
 
+    /// <summary>The game-over panel's line, saying how the game ended.</summary>
+    public Text? GameOverLine;
+    /// <summary>Lays out the shown action buttons each time a panel comes up.</summary>
+    public ButtonRow? ActionRow;
+
+    private GameOverCause _cause;
+
     private Action _gameOver2 = null!;
     private double _lastGameOverRequest = -1;
     private bool _adOpen;
@@ -72,6 +79,36 @@ public sealed class GameBoard : Component
         if (Input.GetKeyDown(Key.W)) ShowLevelComplete();
         if (Input.GetKeyDown(Key.G)) ShowGameOver();
         if (Input.GetKeyDown(Key.P)) ShowGamePause();
+        if (Input.BackKeyDown) Back();
+    }
+
+    /// <summary>True while one of the panels is up.</summary>
+    public bool IsPanelShown => Contain.ActiveSelf;
+
+    /// <summary>The first reason given for the game's end; <see cref="GameOverCause.None"/> until then.</summary>
+    public GameOverCause Cause => _cause;
+
+    /// <summary>
+    /// Pauses as if the pause button were pressed, unless a panel is already up or the game is
+    /// ending (game over or level complete on its way). Used by Escape and by the window losing focus.
+    /// </summary>
+    public void PauseIfPlaying()
+    {
+        if (Contain.ActiveSelf || _lastGameOverRequest >= 0) return;
+        if (ManagerController.Instance is { IsPlaying: false }) return;
+        ButtonPauseClick();
+    }
+
+    /// <summary>Escape: pauses a game; on a panel it takes that panel's way back.</summary>
+    private void Back()
+    {
+        if (!Contain.ActiveSelf)
+        {
+            PauseIfPlaying();
+            return;
+        }
+        if (Pause.ActiveSelf && ButtonResume.GameObject.ActiveSelf) ButtonResumeClick();
+        else if (Gameover.ActiveSelf || LevelComlete.ActiveSelf) ButtonMenuClick();
     }
 
     /// <summary>
@@ -103,12 +140,14 @@ public sealed class GameBoard : Component
 
     public void ShowGameOver2()
     {
+        if (GameOverLine is not null) GameOverLine.Value = Words(_cause);
         Show(ImgGameOver, Gameover, resume: false, "game over");
         SoundManager.Instance?.PlaySoundGameOver();
     }
 
     public void ShowLevelComplete()
     {
+        SoundManager.Instance?.StopAooga();
         Show(ImgLevelComlete, LevelComlete, resume: false, "level complete");
         SoundManager.Instance?.PlaySoundGameWin();
     }
@@ -122,6 +161,7 @@ public sealed class GameBoard : Component
         ButtonRestart.GameObject.SetActive(true);
         if (resume) ButtonResume.GameObject.SetActive(true);
         UpdateInfor();
+        ActionRow?.Arrange();
         Time.TimeScale = 0;
         GetComponent<Animator>()?.Play("Show");
         Log.Info($"panel shown: {what}");
@@ -135,6 +175,12 @@ public sealed class GameBoard : Component
         var score = mc.GetScore();
         Score.Value = score.ToString();
         var best = mc.GetBestScore();
+        if (NewBestImg is not null)
+        {
+            var beaten = ScoreFeedback.Instance?.BeatBest ?? score > best;
+            NewBestImg.SetActive(beaten);
+            if (beaten) NewBestImg.GetComponent<Animator>()?.Play("Show");
+        }
         if (score > best)
         {
             mc.AddBestScore(score);
@@ -151,14 +197,28 @@ public sealed class GameBoard : Component
     /// every frame, also while a panel has stopped time) share one scheduled second stage: they
     /// would all run together and do the same, and piling them up would grow without end.
     /// </summary>
-    public void ShowGameOver()
+    public void ShowGameOver() => ShowGameOver(GameOverCause.None);
+
+    /// <summary>The game-over sequence with the reason the game ended (the first reason given is the one shown).</summary>
+    public void ShowGameOver(GameOverCause cause)
     {
+        if (_cause == GameOverCause.None) _cause = cause;
+        // Whatever ends the game, the alarm ends with it.
+        SoundManager.Instance?.StopAooga();
         ManagerController.Instance?.AniGameOver();
         var now = Engine.Time.GameTime;
         if (now == _lastGameOverRequest) return;
         _lastGameOverRequest = now;
         Invoke(_gameOver2, 1.1f);
     }
+
+    public static string Words(GameOverCause cause) => cause switch
+    {
+        GameOverCause.TimeUp => "Time is up!",
+        GameOverCause.ReachedLine => "The balls reached the line",
+        GameOverCause.FieldFull => "The field is full",
+        _ => "Better luck next time",
+    };
 
     public void GameOver2() => ShowAfterAd(ShowGameOver2);
 

@@ -37,5 +37,8 @@ public sealed class SoundManager : Component
     public void PlayAooga() => Play(Aooga);
     public void PauseAooga() => Aooga.GetComponent<AudioSource>()?.Pause();
 
+    /// <summary>The alarm has no place over a panel that ends the game.</summary>
+    public void StopAooga() => Aooga.GetComponent<AudioSource>()?.Stop();
+
     private static void Play(GameObject cue) => cue.GetComponent<AudioSource>()?.Play();
 }

@@ -57,6 +57,6 @@ public sealed class Topbar : Component
 
     protected override void Update()
     {
-        if (TypePlay == StoredKeys.StoredTimed && _time < 0) GameBoard.Instance?.ShowGameOver();
+        if (TypePlay == StoredKeys.StoredTimed && _time < 0) GameBoard.Instance?.ShowGameOver(GameOverCause.TimeUp);
     }
 }

@@ -109,7 +109,10 @@ public sealed class HeadlessHost
         Engine.Input.FeedPointerButton(true);
     }
 
+    /// <summary>The key goes down in the next frame and stays held until <see cref="KeyUp"/>.</summary>
     public void KeyDown(Key key) => Engine.Input.FeedKeyDown(key);
+
+    public void KeyUp(Key key) => Engine.Input.FeedKeyUp(key);
 
     /// <summary>The window lost (or got back) the focus, as the desktop host reports it; heard in the next frame.</summary>
     public void Focus(bool hasFocus) => Engine.NotifyFocus(hasFocus);

@@ -13,6 +13,8 @@ public sealed class InputState
     private readonly Engine _engine;
     private readonly HashSet<Key> _queuedKeys = new();
     private readonly HashSet<Key> _keysDown = new();
+    private readonly HashSet<Key> _rawHeldKeys = new();
+    private readonly HashSet<Key> _heldKeys = new();
     private Vector2 _rawPointer;
     private bool _rawHeld;
     private bool _queuedPress;
@@ -47,6 +49,9 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
 
+    /// <summary>True while the key is held (from the frame it went down until it is let go).</summary>
+    public bool GetKey(Key key) => _heldKeys.Contains(key) || _keysDown.Contains(key);
+
     /// <summary>The back key of a phone; Escape on the desktop.</summary>
     public bool BackKeyDown => _keysDown.Contains(Key.Escape);
 
@@ -60,7 +65,13 @@ public sealed class InputState
         _rawHeld = held;
     }
 
-    public void FeedKeyDown(Key key) => _queuedKeys.Add(key);
+    public void FeedKeyDown(Key key)
+    {
+        _queuedKeys.Add(key);
+        _rawHeldKeys.Add(key);
+    }
+
+    public void FeedKeyUp(Key key) => _rawHeldKeys.Remove(key);
 
     internal void Sample()
     {
@@ -74,6 +85,8 @@ public sealed class InputState
         _keysDown.Clear();
         foreach (var k in _queuedKeys) _keysDown.Add(k);
         _queuedKeys.Clear();
+        _heldKeys.Clear();
+        foreach (var k in _rawHeldKeys) _heldKeys.Add(k);
     }
 
     /// <summary>A press on a collider goes to its object; the release of that press goes to the same object.</summary>

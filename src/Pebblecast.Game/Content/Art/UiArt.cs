@@ -148,17 +148,12 @@ public static class UiArt
         Painter.Grow(Painter.PolygonSdf([new(15f, 16f), new(39f, 32f), new(15f, 48f)]), 2.5f),
         Painter.RoundRectSdf(41f, 13f, 8f, 38f, 2.5f)));
 
-    public static Sprite TitlePause() =>
-        Ribbon("title_pause", Color.FromBytes(60, 130, 235), Painter.Union(
-            Painter.RoundRectSdf(-7f, -9f, 5.5f, 18f, 1.5f), Painter.RoundRectSdf(1.5f, -9f, 5.5f, 18f, 1.5f)), Color.White);
+    // Plain ribbons: an emblem on a ribbon reads as a button, and these are only headings.
+    public static Sprite TitlePause() => Ribbon("title_pause", Color.FromBytes(60, 130, 235));
 
-    public static Sprite TitleGameOver() =>
-        Ribbon("title_gameover", Color.FromBytes(220, 60, 70), Painter.Union(
-            Painter.Segment(-7f, -7f, 7f, 7f, 2.8f), Painter.Segment(7f, -7f, -7f, 7f, 2.8f)), Color.White);
+    public static Sprite TitleGameOver() => Ribbon("title_gameover", Color.FromBytes(220, 60, 70));
 
-    public static Sprite TitleLevelComplete() =>
-        Ribbon("title_levelcomplete", Color.FromBytes(50, 170, 80),
-            Painter.Grow(Painter.PolygonSdf(Painter.StarPoints(0f, 1f, 11f, 4.6f, 5)), 0.8f), Palette.Gold);
+    public static Sprite TitleLevelComplete() => Ribbon("title_levelcomplete", Color.FromBytes(50, 170, 80));
 
     public static Sprite Star(bool filled)
     {
@@ -207,11 +202,8 @@ public static class UiArt
         return p.ToSprite(Ppu, name);
     }
 
-    /// <summary>
-    /// A banner with folded tails; the emblem (a shape around the origin) sits in a medallion at
-    /// each end, leaving the middle free for the title text.
-    /// </summary>
-    private static Sprite Ribbon(string name, Color c, Func<float, float, float> emblem, Color emblemColor)
+    /// <summary>A banner with folded tails; the band is left free for the title text.</summary>
+    private static Sprite Ribbon(string name, Color c)
     {
         const int w = 360, h = 96;
         const float bandTop = 10f, bandBottom = 74f, bandLeft = 34f;
@@ -238,16 +230,6 @@ public static class UiArt
             p.Line(x, bandBottom - 5f, x + 6f, bandBottom - 5f, 1.6f, Color.Black.WithAlpha(0.22f));
         }
 
-        foreach (var mx in new[] { bandLeft + 12f, w - bandLeft - 12f })
-        {
-            const float my = (bandTop + bandBottom) / 2f;
-            p.Circle(mx, my, 21f, edge);
-            p.Circle(mx, my, 18.5f, Painter.Vertical(my - 18f, my + 18f, Painter.Shade(c, 0.75f), Painter.Shade(c, 0.5f)));
-            p.Ring(mx, my, 17.5f, 1.5f, Painter.Tint(c, 0.5f).WithAlpha(0.8f));
-            var shape = Painter.Offset(emblem, mx, my);
-            p.Fill(Painter.Offset(Painter.Grow(shape, 1.5f), 0f, 1.2f), Color.Black.WithAlpha(0.35f), 2f);
-            p.Fill(shape, emblemColor);
-        }
         return p.ToSprite(Ppu, name);
     }
 }

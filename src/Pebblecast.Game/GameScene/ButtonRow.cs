@@ -1,0 +1,26 @@
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.GameScene;
+
+/// <summary>Cosmetic: centres the panel's shown buttons in one row, so two buttons sit as well as three.</summary>
+public sealed class ButtonRow : Component
+{
+    /// <summary>In left-to-right order; hidden ones take no place.</summary>
+    public List<Button> Buttons = new();
+    public float Spacing = 125;
+
+    public void Arrange()
+    {
+        var shown = 0;
+        foreach (var b in Buttons)
+            if (b.GameObject.ActiveInHierarchy) shown++;
+        var x = -Spacing * (shown - 1) / 2;
+        foreach (var b in Buttons)
+        {
+            if (!b.GameObject.ActiveInHierarchy || b.Element is not { } e) continue;
+            e.Position = e.Position with { X = x };
+            x += Spacing;
+        }
+    }
+}
