@@ -399,11 +399,11 @@ public sealed class ManagerController : Component
     /// <summary>
     /// Aims the launcher from the keyboard, as the pointer would have aimed it: the stored pointer
     /// position is put on the aim line, above the threshold, so firing reads it as for a release.
-    /// Ignored while a ball flies or the board has stopped, as pointer aiming is.
+    /// Ignored while a ball flies, a panel is up or the board has stopped, as pointer aiming is.
     /// </summary>
     public void AimAlong(float degreesFromUp)
     {
-        if (!_isPlaying || IsMoving) return;
+        if (!_isPlaying || IsMoving || GameBoard.Instance is { IsPanelShown: true }) return;
         var z = Math.Clamp(degreesFromUp, -MaxKeyAim, MaxKeyAim);
         var d = (z + 90) * 0.017453292f;
         var launcher = DirectObj.Position;
@@ -414,10 +414,10 @@ public sealed class ManagerController : Component
 
     public const float MaxKeyAim = 80f;
 
-    /// <summary>Fires from the keyboard under the same conditions as a pointer release; true when a ball left.</summary>
+    /// <summary>Fires from the keyboard under the same conditions as a pointer release (a panel counts as the pointer being over it); true when a ball left.</summary>
     public bool FireFromKeys()
     {
-        if (!_isPlaying || IsMoving || !canShoot) return false;
+        if (!_isPlaying || IsMoving || !canShoot || GameBoard.Instance is { IsPanelShown: true }) return false;
         if (!(_mousePos.Y > DirectObj.Position.Y + AimThreshold)) return false;
         Fire();
         return true;

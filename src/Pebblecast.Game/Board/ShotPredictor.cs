@@ -11,7 +11,7 @@ namespace Pebblecast.Board;
 /// </summary>
 public sealed class ShotPredictor
 {
-    public const int MaxPoints = 8;
+    public const int MaxPoints = 16;
     private const float BallRadius = 0.5f;
 
     private readonly Vector2[] _points = new Vector2[MaxPoints];

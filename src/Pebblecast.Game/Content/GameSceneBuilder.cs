@@ -38,11 +38,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         launcher.Transform.Position = new Vector3(Layout.Launcher, 0);
         Sprite(launcher, art.Launcher, Layout.SortLauncher);
         launcher.AddComponent<LauncherKeys>();
-        var aim = launcher.AddComponent<AimGuide>();
-        aim.Dot = art.AimDot;
-        aim.WallInnerX = Layout.WallInnerX;
-        var ghost = engine.CreateObject("Ghost");
-        aim.Ghost = Sprite(ghost, art.Balls[0], Layout.SortBalls - 1);
 
         var next = engine.CreateObject("SecondBallPos");
         next.Transform.Position = new Vector3(Layout.NextBall, 0);
@@ -90,6 +85,12 @@ public sealed class GameSceneBuilder : ISceneBuilder
         mc.x3 = badges[1];
         mc.x4 = badges[2];
         mc.LevelMessage = levelMessage;
+
+        // After the board, so the guide reads this frame's aim.
+        var aim = launcher.AddComponent<AimGuide>();
+        aim.Dot = art.AimDot;
+        aim.WallInnerX = Layout.WallInnerX;
+        aim.Ghost = Sprite(engine.CreateObject("Ghost"), art.Balls[0], Layout.SortBalls - 1);
 
         // After the board, so it starts once the board knows the game's best score.
         var feedback = popups.Root.GameObject.AddComponent<ScoreFeedback>();
