@@ -45,6 +45,33 @@ public class CommandLineTests
         Assert.Contains("--screenshot", parsed.Usage);
     }
 
+    [Theory]
+    [InlineData("--input 30:key=P", "30:key=P")]
+    [InlineData("--input 0:hold=left --input 45:release=Left", "0:hold=Left 45:release=Left")]
+    [InlineData("--input 12:down=270,450.5 --input 13:move=10,-4 --input 14:up", "12:down=270,450.5 13:move=10,-4 14:up")]
+    public void Scripted_input_is_read_in_order(string args, string expected)
+    {
+        var parsed = CommandLineOptions.Parse(Split(args), DefaultDir);
+        Assert.Null(parsed.Error);
+        Assert.Equal(expected, string.Join(" ", parsed.Options!.Input));
+    }
+
+    [Theory]
+    [InlineData("--input 30")]
+    [InlineData("--input x:key=P")]
+    [InlineData("--input -1:key=P")]
+    [InlineData("--input 3:key=Nope")]
+    [InlineData("--input 3:key=7")]
+    [InlineData("--input 3:down=1")]
+    [InlineData("--input 3:down=1,NaN")]
+    [InlineData("--input 3:jump=1")]
+    public void Bad_scripted_input_is_a_usage_error(string args)
+    {
+        var parsed = CommandLineOptions.Parse(Split(args), DefaultDir);
+        Assert.Null(parsed.Options);
+        Assert.Contains("--input needs FRAME:ACTION", parsed.Error);
+    }
+
     [Fact]
     public void Help_is_a_request_not_an_error()
     {

@@ -82,4 +82,29 @@ public class InputTests
         Assert.False(input.IsPointerOverUI);
         Assert.Contains("below.PointerDown", log);
     }
+
+    [Fact]
+    public void A_key_is_held_from_the_frame_it_goes_down_until_it_is_let_go_and_a_short_tap_still_counts()
+    {
+        var host = TestScene.Run(e => TestScene.AddCamera(e));
+        var input = host.Engine.Input;
+        var left = Pebblecast.Platform.Input.Key.Left;
+
+        host.KeyDown(left);
+        host.Step();
+        Assert.Equal((true, true), (input.GetKeyDown(left), input.GetKey(left)));
+        host.Step();
+        Assert.Equal((false, true), (input.GetKeyDown(left), input.GetKey(left)));
+        host.KeyUp(left);
+        host.Step();
+        Assert.Equal((false, false), (input.GetKeyDown(left), input.GetKey(left)));
+
+        // Down and up between two frames: one frame down and held, then nothing.
+        host.KeyDown(left);
+        host.KeyUp(left);
+        host.Step();
+        Assert.Equal((true, true), (input.GetKeyDown(left), input.GetKey(left)));
+        host.Step();
+        Assert.False(input.GetKey(left));
+    }
 }
