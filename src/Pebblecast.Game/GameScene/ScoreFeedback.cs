@@ -39,6 +39,11 @@ public sealed class ScoreFeedback : Component
 
     protected override void Awake() => Instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Start()
     {
         _age = new float[Popups.Count];
