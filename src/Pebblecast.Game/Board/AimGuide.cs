@@ -26,6 +26,9 @@ public sealed class AimGuide : Component
 
     public ShotPredictor Predictor => _predictor;
 
+    // Its dots are objects of their own and its predictor reads one board: one guide per launcher.
+    protected override void OnCloned() => throw new NotSupportedException("the aim guide is not copied");
+
     protected override void Start()
     {
         _predictor.WallInnerX = WallInnerX;

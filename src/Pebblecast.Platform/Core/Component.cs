@@ -104,12 +104,17 @@ public abstract class Component
     internal virtual void Register(Engine engine) { }
     internal virtual void Unregister(Engine engine) { }
 
-    /// <summary>Runs on a copy made by <see cref="Engine.Instantiate"/> before it is attached.</summary>
+    /// <summary>
+    /// Runs on a copy made by <see cref="Engine.Instantiate"/> before it is attached, its
+    /// collections already copied. State beyond those belongs here; a component that cannot be
+    /// copied throws <see cref="NotSupportedException"/>.
+    /// </summary>
     protected virtual void OnCloned() { }
 
-    internal Component CloneUnattached()
+    internal Component CloneUnattached(ComponentCopier copier)
     {
         var copy = (Component)MemberwiseClone();
+        copier.CopyCollections(copy);
         copy._gameObject = null;
         copy.IsDestroyed = false;
         copy.Awoken = false;
@@ -124,23 +129,72 @@ public abstract class Component
 
     internal bool IsAttached => _gameObject is not null;
 
-    internal void CallAwake() { Awoken = true; Awake(); }
-    internal void CallStart() { Started = true; Start(); }
-    internal void CallUpdate() => Update();
+    // Each step is guarded: a throwing component is reported and everyone else's frame goes on.
+    internal void CallAwake()
+    {
+        Awoken = true;
+        try { Awake(); }
+        catch (Exception e) { Engine.Faults.Report(this, nameof(Awake), e); }
+    }
+
+    internal void CallStart()
+    {
+        Started = true;
+        try { Start(); }
+        catch (Exception e) { Engine.Faults.Report(this, nameof(Start), e); }
+    }
+
+    internal void CallUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { Engine.Faults.Report(this, nameof(Update), e); }
+    }
 
     internal void CallOnEnable()
     {
         if (EnabledCalled) return;
         EnabledCalled = true;
-        OnEnable();
+        try { OnEnable(); }
+        catch (Exception e) { Engine.Faults.Report(this, nameof(OnEnable), e); }
     }
 
     internal void CallOnDisable()
     {
         if (!EnabledCalled) return;
         EnabledCalled = false;
-        OnDisable();
+        try { OnDisable(); }
+        catch (Exception e) { Engine.Faults.Report(this, nameof(OnDisable), e); }
     }
 
-    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnDestroy()
+    {
+        try { OnDestroy(); }
+        catch (Exception e) { Engine.Faults.Report(this, nameof(OnDestroy), e); }
+    }
+
+    internal void CallCollisionEnter(Collision2D collision)
+    {
+        try { OnCollisionEnter(collision); }
+        catch (Exception e) { Engine.Faults.Report(this, nameof(OnCollisionEnter), e); }
+    }
+
+    internal void CallTrigger(Collider2D other, bool enter)
+    {
+        try
+        {
+            if (enter) OnTriggerEnter(other);
+            else OnTriggerStay(other);
+        }
+        catch (Exception e) { Engine.Faults.Report(this, enter ? nameof(OnTriggerEnter) : nameof(OnTriggerStay), e); }
+    }
+
+    internal void CallPointer(bool down)
+    {
+        try
+        {
+            if (down) OnPointerDown();
+            else OnPointerUp();
+        }
+        catch (Exception e) { Engine.Faults.Report(this, down ? nameof(OnPointerDown) : nameof(OnPointerUp), e); }
+    }
 }

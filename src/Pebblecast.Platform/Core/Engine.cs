@@ -44,11 +44,13 @@ public sealed class Engine
     private long _creationCounter;
     private int _deferDepth;
     private readonly Dictionary<Type, bool> _updateOverrides = new();
+    private readonly ComponentCopier _copier = new();
 
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         Log = options.Log ?? new MemoryLog();
+        Faults = new FaultLog(this);
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         App = options.App ?? new HeadlessApplication();
         Ads = options.Ads ?? new NullAdsService();
@@ -79,6 +81,7 @@ public sealed class Engine
     public IAdsService Ads { get; }
     public IAnalyticsLogger Analytics { get; }
     public ILog Log { get; }
+    public FaultLog Faults { get; }
     public TweenManager Tweens { get; }
     public UiCanvas Canvas { get; }
     internal TimerService Timers { get; }
@@ -117,15 +120,27 @@ public sealed class Engine
         return go;
     }
 
-    /// <summary>A deep copy of <paramref name="template"/> and its children, active as the template is.</summary>
+    /// <summary>
+    /// A deep copy of <paramref name="template"/> and its children, active as the template is. The
+    /// copy owns its state: collections are copied and references within the tree point at the copies.
+    /// </summary>
     public GameObject Instantiate(GameObject template, Vector3? position = null, Transform? parent = null)
     {
         BeginDeferredAwake();
+        var copies = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         GameObject copy;
         try
         {
-            copy = CloneTree(template, parent ?? template.Transform.Parent);
+            copy = CloneTree(template, parent ?? template.Transform.Parent, copies);
+            foreach (var made in copies.Values)
+                if (made is Component c) _copier.Remap(c, copies);
             if (position is { } p) copy.Transform.Position = p;
+        }
+        catch
+        {
+            // A component that cannot be copied leaves no half-made copy behind.
+            if (copies.TryGetValue(template, out var partial)) Destroy((GameObject)partial);
+            throw;
         }
         finally
         {
@@ -134,9 +149,11 @@ public sealed class Engine
         return copy;
     }
 
-    private GameObject CloneTree(GameObject source, Transform? parent)
+    private GameObject CloneTree(GameObject source, Transform? parent, Dictionary<object, object> copies)
     {
         var go = new GameObject(this, source.Name) { Tag = source.Tag };
+        copies[source] = go;
+        copies[source.Transform] = go.Transform;
         _objects.Add(go);
         if (!source.ActiveSelf) go.SetActive(false);
         if (parent is not null) go.Transform.SetParent(parent, false);
@@ -144,9 +161,14 @@ public sealed class Engine
         go.Transform.LocalEulerAngles = source.Transform.LocalEulerAngles;
         go.Transform.LocalScale = source.Transform.LocalScale;
         foreach (var c in source.Components)
-            if (!c.IsDestroyed) go.AttachComponent(c.CloneUnattached());
+        {
+            if (c.IsDestroyed) continue;
+            var cc = c.CloneUnattached(_copier);
+            copies[c] = cc;
+            go.AttachComponent(cc);
+        }
         foreach (var child in source.Transform.Children)
-            CloneTree(child.GameObject, go.Transform);
+            CloneTree(child.GameObject, go.Transform, copies);
         return go;
     }
 

@@ -70,7 +70,9 @@ internal sealed class TimerService
                     if (e.Owner is null || e.Owner.IsDestroyed) { e.Dead = true; break; }
                     if (e.Every > 0) e.Due += e.Every;
                     else e.Dead = true;
-                    e.Action!();
+                    var action = e.Action!;
+                    try { action(); }
+                    catch (Exception ex) { _engine.Faults.Report(action, e.Owner, null, "timer " + action.Method.Name, ex); }
                 }
             }
         }

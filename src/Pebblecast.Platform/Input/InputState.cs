@@ -113,9 +113,7 @@ public sealed class InputState
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (down) c.OnPointerDown();
-            else c.OnPointerUp();
+            if (c.IsActiveAndEnabled) c.CallPointer(down);
         }
     }
 }

@@ -273,7 +273,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsActiveAndEnabled) c.OnCollisionEnter(collision);
+            if (c.IsActiveAndEnabled) c.CallCollisionEnter(collision);
         }
     }
 
@@ -285,9 +285,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (enter) c.OnTriggerEnter(other);
-            else c.OnTriggerStay(other);
+            if (c.IsActiveAndEnabled) c.CallTrigger(other, enter);
         }
     }
 

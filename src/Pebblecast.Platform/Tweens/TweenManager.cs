@@ -53,7 +53,7 @@ public sealed class TweenManager
             if (!t.IsActive) continue;
             t.IsActive = false;
             t.Apply(1);
-            t.Completed?.Invoke();
+            RunCompleted(t);
         }
     }
 
@@ -86,18 +86,18 @@ public sealed class TweenManager
             t.Elapsed += t.Unscaled ? unscaledDelta : gameDelta;
             if (t.Duration <= 0 || t.Elapsed >= t.Duration)
             {
-                var overshoot = t.Duration <= 0 ? 0 : t.Elapsed - t.Duration;
                 t.LoopsDone++;
-                if (t.Loops < 0 || t.LoopsDone < t.Loops)
+                // A tween of no duration has nothing to loop through: it ends at its end value.
+                if (t.Duration > 0 && (t.Loops < 0 || t.LoopsDone < t.Loops))
                 {
                     // The next loop starts from the start value and keeps the time already spent in it.
-                    t.Elapsed = t.Duration <= 0 ? 0 : overshoot % t.Duration;
+                    t.Elapsed = (t.Elapsed - t.Duration) % t.Duration;
                     t.Apply(t.Elapsed / t.Duration);
                     continue;
                 }
                 t.IsActive = false;
                 t.Apply(1);
-                t.Completed?.Invoke();
+                RunCompleted(t);
                 continue;
             }
             t.Apply(t.Elapsed / t.Duration);
@@ -111,12 +111,19 @@ public sealed class TweenManager
         }
     }
 
+    private void RunCompleted(Tween t)
+    {
+        if (t.Completed is not { } completed) return;
+        try { completed(); }
+        catch (Exception e) { _engine.Faults.Report(completed, null, t.Target, "tween completion", e); }
+    }
+
     private Tween Rent(TweenKind kind, GameObject target, float duration)
     {
         var t = new Tween();
         t.Kind = kind;
         t.Target = target;
-        t.Duration = duration;
+        t.Duration = duration > 0 ? duration : 0; // NaN and negatives too
         t.Elapsed = 0;
         t.LoopsDone = 0;
         t.IsActive = true;

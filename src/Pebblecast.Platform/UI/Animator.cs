@@ -50,14 +50,20 @@ public sealed class Animator : Component
     {
         _current = s;
         _elapsed = 0;
-        s.Apply(GameObject, 0);
+        Apply(s, 0);
     }
 
     internal void Advance(float unscaledDelta)
     {
         if (_current is null || !IsActiveAndEnabled || _elapsed >= _current.Duration) return;
         _elapsed += unscaledDelta;
-        _current.Apply(GameObject, _current.Duration <= 0 ? 1 : Math.Min(1, _elapsed / _current.Duration));
+        Apply(_current, _current.Duration <= 0 ? 1 : Math.Min(1, _elapsed / _current.Duration));
+    }
+
+    private void Apply(AnimatorState s, float progress)
+    {
+        try { s.Apply(GameObject, progress); }
+        catch (Exception e) { Engine.Faults.Report(s.Apply, this, null, "animation " + s.Name, e); }
     }
 
     internal override void Register(Engine engine) => engine.Canvas.AddAnimator(this);

@@ -24,7 +24,12 @@ public sealed class Button : Component
         if (!Interactable || !IsActiveAndEnabled) return;
         // A handler may add listeners or load a scene; iterate over a snapshot count.
         var n = _click.Count;
-        for (var i = 0; i < n && i < _click.Count; i++) _click[i]();
+        for (var i = 0; i < n && i < _click.Count; i++)
+        {
+            var handler = _click[i];
+            try { handler(); }
+            catch (Exception e) { Engine.Faults.Report(handler, this, null, "click", e); }
+        }
     }
 
     protected override void OnCloned() => throw new NotSupportedException("buttons are not copied");

@@ -32,13 +32,28 @@ public sealed class ScrollView : UIElement
         }
     }
 
-    internal void RaiseBegin(Vector2 p) { Dragging = true; BeginDrag?.Invoke(p); }
+    internal void RaiseBegin(Vector2 p)
+    {
+        Dragging = true;
+        Raise(BeginDrag, p, "begin drag");
+    }
 
     internal void RaiseDrag(Vector2 p, Vector2 delta)
     {
         if (Content is not null) Content.Position += new Vector2(delta.X, 0);
-        Drag?.Invoke(p);
+        Raise(Drag, p, "drag");
     }
 
-    internal void RaiseEnd(Vector2 p) { Dragging = false; EndDrag?.Invoke(p); }
+    internal void RaiseEnd(Vector2 p)
+    {
+        Dragging = false;
+        Raise(EndDrag, p, "end drag");
+    }
+
+    private void Raise(Action<Vector2>? listeners, Vector2 p, string step)
+    {
+        if (listeners is null) return;
+        try { listeners(p); }
+        catch (Exception e) { Engine.Faults.Report(listeners, this, null, step, e); }
+    }
 }

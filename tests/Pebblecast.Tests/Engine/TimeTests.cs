@@ -104,6 +104,25 @@ public class TimeTests
     }
 
     [Theory]
+    [InlineData(0f, -1)]
+    [InlineData(0f, 3)]
+    [InlineData(0f, 1)]
+    [InlineData(-1f, -1)]
+    [InlineData(float.NaN, -1)]
+    public void Tween_of_no_duration_applies_its_end_value_and_completes_whatever_its_loops(float duration, int loops)
+    {
+        var (host, a, _) = TwoObjects();
+        var completed = 0;
+        host.Engine.Tweens.Move(a.Transform, Goal, duration).SetLoops(loops).OnComplete(() => completed++);
+
+        host.StepFrames(3);
+
+        Assert.Equal(Goal, a.Transform.Position);
+        Assert.Equal(1, completed);
+        Assert.False(host.Engine.Tweens.HasTweens(a.GameObject));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Tween_ends_at_its_goal_runs_its_completion_once_and_then_lets_go(bool completedEarly)

@@ -6,6 +6,8 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Rendering;
 
+using Xunit;
+
 namespace Pebblecast.Tests.Game;
 
 /// <summary>Builds the real game scene headless and offers board-level helpers for the tests.</summary>
@@ -66,6 +68,9 @@ internal static class GameHost
         host.Step();
         host.StepUntil(() => !mc.IsMoving, maxSeconds);
         host.Step();
+        // The engine keeps a throwing component from stopping the frame; a test still wants to hear of it.
+        if (host.Engine.Faults.Count > 0)
+            Assert.Fail(string.Join("\n", host.Log.Lines.Where(l => l.Contains("the frame goes on"))));
     }
 
     public static int CountBalls()
