@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Pebblecast.Bot;
+using Pebblecast.Menus;
 using Pebblecast.Desktop.Bench;
 
 namespace Pebblecast.Desktop;
@@ -78,9 +80,44 @@ internal static class CommandLineOptions
         };
         var window = new Option<bool>("--window") { Description = "with --bench: also measure drawing in the real window" };
 
+        var autoplay = new Option<bool>("--autoplay") { Description = "the bot plays, in the window (a demo) or with --headless" };
+        var games = new Option<int?>("--games")
+        {
+            Description = "with --autoplay, play K games in a row, one line each and a summary",
+            HelpName = "K",
+            CustomParser = r => ParseInt(r, "--games", positive: true),
+        };
+        var mode = new Option<string>("--mode") { Description = "with --autoplay, the mode played: endless, timed or level", HelpName = "MODE" };
+        mode.AcceptOnlyFromAmong("endless", "timed", "level");
+        var colors = new Option<int?>("--colors")
+        {
+            Description = "with --autoplay, the colour count of the endless and timed modes: 3, 5 or 7",
+            HelpName = "N",
+            CustomParser = ParseColors,
+        };
+        var level = new Option<int?>("--level")
+        {
+            Description = "with --autoplay, the level played (1-45); implies --mode level",
+            HelpName = "N",
+            CustomParser = ParseLevel,
+        };
+        var botDelay = new Option<float?>("--bot-delay")
+        {
+            Description = "with --autoplay, seconds of game time between shots (default 1; 0 as fast as the launcher allows)",
+            HelpName = "SECONDS",
+            CustomParser = ParseDelay,
+        };
+        var replay = new Option<string>("--replay")
+        {
+            Description = "play back a replay file, in the window or with --headless",
+            HelpName = "FILE",
+        };
+        replay.Validators.Add(r => RejectEmpty(r, "--replay"));
+
         var root = new RootCommand("Pebblecast: aim, fire, and burst groups of three or more balls of one colour.")
         {
             scene, dataDir, seed, set, frames, screenshot, input, headless, verbose, bench, window,
+            autoplay, games, mode, colors, level, botDelay, replay,
         };
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
@@ -97,6 +134,21 @@ internal static class CommandLineOptions
             var benchResult = r.GetResult(bench);
             if (r.GetValue(window) && benchResult is not { Tokens.Count: 0 }) r.AddError("--window goes with --bench (the scenarios)");
             if (benchResult is not null && r.GetResult(screenshot) is not null) r.AddError("--bench cannot be used with --screenshot");
+        });
+        root.Validators.Add(r =>
+        {
+            var isAuto = r.GetValue(autoplay);
+            foreach (var (name, option) in new (string, Option)[] { ("--games", games), ("--mode", mode), ("--colors", colors), ("--level", level), ("--bot-delay", botDelay) })
+            {
+                if (r.GetResult(option) is null || isAuto) continue;
+                r.AddError($"{name} needs --autoplay");
+                return;
+            }
+            if (isAuto && r.GetResult(replay) is not null) r.AddError("--replay plays a recorded game; it cannot be used with --autoplay");
+            var m = r.GetValue(mode);
+            if (r.GetResult(level) is not null && m is not null && m != "level") r.AddError($"--level plays the level mode, not --mode {m}");
+            else if (r.GetResult(colors) is not null && (m == "level" || r.GetResult(level) is not null))
+                r.AddError("--colors does not apply to the level mode: each level has its own colours");
         });
 
         var usage = Usage(root);
@@ -117,8 +169,46 @@ internal static class CommandLineOptions
             Bench = result.GetResult(bench) is null ? BenchMode.None : result.GetValue(bench),
             BenchWindow = result.GetValue(window),
             Input = result.GetValue(input) ?? [],
+            Autoplay = result.GetValue(autoplay),
+            Games = result.GetValue(games),
+            Play = PlayFor(result.GetValue(mode), result.GetValue(colors), result.GetValue(level)),
+            BotDelay = result.GetValue(botDelay) ?? AutoPlayer.DefaultDelaySeconds,
+            Replay = result.GetValue(replay),
         };
         return new ParsedCommandLine(options, null, false, usage);
+    }
+
+    /// <summary>The stored keys the bot's games start from; null when no choice was made (the stored keys stand).</summary>
+    private static PlaySetup? PlayFor(string? mode, int? colors, int? level)
+    {
+        if (mode is null && colors is null && level is null) return null;
+        if (level is not null || mode == "level") return PlaySetup.ForLevel(level ?? 1);
+        var c = colors ?? 5;
+        return mode == "timed" ? PlaySetup.Timed(c) : PlaySetup.Endless(c);
+    }
+
+    private static int? ParseColors(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (text is "3" or "5" or "7") return int.Parse(text, CultureInfo.InvariantCulture);
+        r.AddError($"--colors needs 3, 5 or 7, not '{text}'");
+        return null;
+    }
+
+    private static int? ParseLevel(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= LevelController.LevelCount) return n;
+        r.AddError($"--level needs a level from 1 to {LevelController.LevelCount}, not '{text}'");
+        return null;
+    }
+
+    private static float? ParseDelay(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s >= 0 && s <= 60) return s;
+        r.AddError($"--bot-delay needs seconds from 0 to 60, not '{text}'");
+        return null;
     }
 
     private static string Usage(RootCommand root)

@@ -1,5 +1,7 @@
+using Pebblecast.Bot;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
 
@@ -25,6 +27,27 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>The data folder in use, or null when none could be made and nothing is saved.</summary>
     public string? DataDir { get; }
+
+    /// <summary>The bot, when it plays.</summary>
+    public AutoplayDriver? Autoplay { get; private set; }
+
+    /// <summary>True while the player's own input is to be ignored (the bot plays, or a replay runs).</summary>
+    public bool InputTakenOver => Autoplay is not null;
+
+    /// <summary>One frame: the bot's input, the engine's step, then the bookkeeping of what happened.</summary>
+    public void Step()
+    {
+        Autoplay?.BeforeStep();
+        Engine.Step(HeadlessHost.FrameSeconds);
+        Autoplay?.AfterStep();
+    }
+
+    /// <summary>Lets the bot play from the next frame on; each finished game goes to <paramref name="onGame"/>.</summary>
+    public AutoplayDriver StartAutoplay(PlaySetup? play, int games, float delaySeconds, Action<GameOutcome>? onGame)
+    {
+        Autoplay = new AutoplayDriver(Engine, Engine.Input, play, games, delaySeconds, onGame);
+        return Autoplay;
+    }
 
     public static GameSession Start(LaunchOptions options, IEnumerable<ISceneBuilder> builders, string identifier, Func<ILog, IAudioBackend> audio)
     {

@@ -1,25 +1,68 @@
-using Pebblecast.Platform.Hosting;
+using System.Diagnostics;
+using Pebblecast.Bot;
 
 namespace Pebblecast.Desktop;
 
-/// <summary>Steps frames of 1/60 s as fast as the machine goes, until <c>--frames</c> or the game quits.</summary>
+/// <summary>
+/// Steps frames of 1/60 s as fast as the machine goes, until <c>--frames</c> or the game quits;
+/// with <c>--autoplay</c>, until the bot has played its games, printing one line per game and a summary.
+/// </summary>
 internal static class HeadlessRunner
 {
     /// <summary><paramref name="reportFirstFrame"/>: print the startup benchmark's line after the first frame and stop.</summary>
-    public static int Run(GameSession session, int? frames, bool reportFirstFrame = false)
+    public static int Run(GameSession session, LaunchOptions options, bool reportFirstFrame = false)
     {
         var engine = session.Engine;
-        for (long i = 0; frames is null || i < frames; i++)
+        AutoplayDriver? bot = null;
+        Progress? progress = null;
+        if (options.Autoplay)
         {
-            engine.Step(HeadlessHost.FrameSeconds);
+            var games = options.Games ?? 1;
+            progress = Console.IsErrorRedirected ? null : new Progress(games);
+            progress?.Show(0);
+            bot = session.StartAutoplay(options.Play, games, options.BotDelay, g =>
+            {
+                progress?.Clear();
+                Console.Out.WriteLine(g.Line());
+                progress?.Show(g.Index);
+            });
+        }
+        for (long i = 0; options.Frames is not { } n || i < n; i++)
+        {
+            session.Step();
             if (reportFirstFrame)
             {
                 Console.Out.WriteLine(Bench.StartupBench.ReadyLine);
                 Console.Out.Flush();
                 break;
             }
-            if (engine.App.QuitRequested) break;
+            if (engine.App.QuitRequested || bot is { Finished: true }) break;
+        }
+        if (bot is not null)
+        {
+            progress?.Clear();
+            Console.Out.WriteLine(GameSummary.Line(bot.Outcomes));
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Games done of K and the time so far, on one line of a terminal's standard error.</summary>
+    private sealed class Progress(int games)
+    {
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private bool _shown;
+
+        public void Show(int done)
+        {
+            Console.Error.Write($"\r{done} of {games} games, {_clock.Elapsed.TotalSeconds:0} s elapsed ");
+            _shown = true;
+        }
+
+        public void Clear()
+        {
+            if (!_shown) return;
+            Console.Error.Write("\r" + new string(' ', 48) + "\r");
+            _shown = false;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Pebblecast.Bot;
 using Pebblecast.Desktop.Bench;
 
 namespace Pebblecast.Desktop;
@@ -18,4 +19,13 @@ internal sealed record LaunchOptions
     public BenchMode Bench { get; init; }
     public bool BenchWindow { get; init; }
     public IReadOnlyList<ScriptedInput> Input { get; init; } = [];
+
+    /// <summary>The bot plays; with <see cref="Games"/> it plays that many games and prints their lines.</summary>
+    public bool Autoplay { get; init; }
+    public int? Games { get; init; }
+    /// <summary>What the bot plays (mode, colours, level), or null for what the stored keys say.</summary>
+    public PlaySetup? Play { get; init; }
+    public float BotDelay { get; init; } = AutoPlayer.DefaultDelaySeconds;
+    /// <summary>A replay file to play back instead of taking input.</summary>
+    public string? Replay { get; init; }
 }

@@ -52,7 +52,7 @@ internal static class Program
         {
             try
             {
-                return options.Headless ? HeadlessRunner.Run(session, options.Frames, options.Bench == BenchMode.FirstFrame) : RunWindow(session, options);
+                return options.Headless ? HeadlessRunner.Run(session, options, options.Bench == BenchMode.FirstFrame) : RunWindow(session, options);
             }
             catch (Exception e)
             {

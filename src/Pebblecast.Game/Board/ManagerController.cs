@@ -92,6 +92,9 @@ public sealed class ManagerController : Component
     public int RowsPushed => _rowDown;
     public IReadOnlyList<int> ColourList => lsNumBall;
 
+    /// <summary>Shots fired since the game started.</summary>
+    public int ShotsFired { get; private set; }
+
     /// <summary>Stars of the completed level; 0 until a level is completed.</summary>
     public int StarsAwarded { get; private set; }
 
@@ -378,6 +381,7 @@ public sealed class ManagerController : Component
     private void Fire()
     {
         IsMoving = true;
+        ShotsFired++;
         FlyingBall = _firstBall;
         var d = (_directAngle.Z + 90) * 0.017453292f;
         _moveDirect = new Vector2(MathF.Cos(d), MathF.Sin(d)) * LaunchSpeed;

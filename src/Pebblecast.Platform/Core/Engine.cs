@@ -253,6 +253,18 @@ public sealed class Engine
         return list;
     }
 
+    /// <summary>
+    /// Game time back to zero, with pending calls keeping their remaining delays and no part of a
+    /// physics step carried over: what follows depends only on the input from here on, not on how
+    /// long the engine has been running. Seeded games and replays start with this.
+    /// </summary>
+    public void RestartClock()
+    {
+        Timers.Shift(-Time.GameTime);
+        Time.Restart();
+        Physics.ResetAccumulator();
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void Step(float unscaledDelta)
     {

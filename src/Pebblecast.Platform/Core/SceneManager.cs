@@ -22,6 +22,8 @@ public sealed class SceneManager
     public string? ActiveScene { get; private set; }
     public string? PendingScene => _pending;
     public int LoadCount { get; private set; }
+    /// <summary>After the old scene is gone and before the new one is built.</summary>
+    public event Action<string>? SceneLoading;
     public event Action<string>? SceneLoaded;
 
     public void Register(ISceneBuilder builder)
@@ -52,6 +54,7 @@ public sealed class SceneManager
         _engine.Log.Info($"scene loaded: {name}");
         ActiveScene = name;
         LoadCount++;
+        SceneLoading?.Invoke(name);
         _engine.BeginDeferredAwake();
         try
         {

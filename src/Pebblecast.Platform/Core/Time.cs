@@ -27,6 +27,13 @@ public sealed class Time
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
+    /// <summary>Game and unscaled time back to zero; frames keep counting.</summary>
+    internal void Restart()
+    {
+        GameTime = 0;
+        UnscaledTime = 0;
+    }
+
     internal void Advance(float unscaledDelta)
     {
         UnscaledDeltaTime = unscaledDelta;

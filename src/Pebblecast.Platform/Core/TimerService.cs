@@ -41,6 +41,12 @@ internal sealed class TimerService
         _entries.Add(e);
     }
 
+    /// <summary>Moves every pending call by <paramref name="seconds"/>, so its remaining delay is kept when the clock is reset.</summary>
+    public void Shift(double seconds)
+    {
+        foreach (var e in _entries) e.Due += seconds;
+    }
+
     public void Cancel(Component owner)
     {
         foreach (var e in _entries)

@@ -8,7 +8,7 @@ namespace Pebblecast.Platform.Input;
 /// The primary pointer (mouse left button or first touch) and keys, sampled once at the start of
 /// each frame. Hosts feed raw events; components read this frame's state.
 /// </summary>
-public sealed class InputState
+public sealed class InputState : IInputSink
 {
     private readonly Engine _engine;
     private readonly HashSet<Key> _queuedKeys = new();

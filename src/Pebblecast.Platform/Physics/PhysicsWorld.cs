@@ -43,6 +43,9 @@ public sealed class PhysicsWorld
     internal void AddBody(Rigidbody2D b) => _bodies.Add(b);
     internal void RemoveBody(Rigidbody2D b) => _bodies.Remove(b);
 
+    /// <summary>Drops the part of a fixed step carried over from earlier frames.</summary>
+    internal void ResetAccumulator() => _accumulator = 0;
+
     /// <summary>Runs as many fixed steps as the frame's game time calls for.</summary>
     internal void Advance(float gameDelta)
     {

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Pebblecast.Bot;
+
+/// <summary>
+/// A chosen shot: where to press (a world point above the launcher), whether to swap first, and
+/// the cell the prediction lands it in.
+/// </summary>
+public readonly record struct AimPlan(Vector2 AimPoint, float Degrees, bool Swap, int Row, int Coll, double Value);

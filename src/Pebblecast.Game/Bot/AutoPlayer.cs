@@ -1,0 +1,214 @@
+using System.Numerics;
+using Pebblecast.Board;
+using Pebblecast.GameScene;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Input;
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.Bot;
+
+/// <summary>
+/// Plays the game through input alone, as a quick player would: waits for the launcher, tries
+/// every aim half a degree apart with the aim guide's own prediction, weighs the group each
+/// landing clears, what falls after and the shape left behind, swaps when the next ball does
+/// better, then presses above the launcher, holds and releases. It reads only what is on the
+/// screen: the balls, their colours, the loaded and next ball, the danger line.
+/// </summary>
+public sealed class AutoPlayer
+{
+    public const float DefaultDelaySeconds = 1f;
+    public const float MinDegrees = 8f;
+    public const float MaxDegrees = 172f;
+    public const float StepDegrees = 0.5f;
+    /// <summary>How far from the launcher the bot presses; far enough that the flattest aim is still above the threshold.</summary>
+    private const float AimDistance = 4.5f;
+
+    private enum Phase { Idle, Holding, Clicking }
+
+    private readonly Engine _engine;
+    private readonly IInputSink _input;
+    private readonly ShotPredictor _predictor = new();
+    private readonly BoardModel _model = new();
+    private readonly double[] _values = new double[2 * BoardModel.Rows * BoardModel.Colls * 2];
+    private Phase _phase;
+    private int _holdLeft;
+    private double _readySince = -1;
+    private AimPlan _plan;
+
+    public AutoPlayer(Engine engine, IInputSink input, float delaySeconds = DefaultDelaySeconds)
+    {
+        _engine = engine;
+        _input = input;
+        DelaySeconds = Math.Max(0, delaySeconds);
+    }
+
+    /// <summary>Game time waited between shots once the launcher is ready.</summary>
+    public float DelaySeconds { get; set; }
+
+    public int ShotsTaken { get; private set; }
+
+    /// <summary>The last plan carried out.</summary>
+    public AimPlan LastPlan => _plan;
+
+    /// <summary>Call once per frame, before the engine steps.</summary>
+    public void Tick()
+    {
+        switch (_phase)
+        {
+            case Phase.Holding:
+                if (--_holdLeft > 0) return;
+                _input.FeedPointerButton(false);
+                _phase = Phase.Idle;
+                _readySince = -1;
+                ShotsTaken++;
+                return;
+            case Phase.Clicking:
+                _input.FeedPointerButton(false);
+                _phase = Phase.Idle;
+                return;
+        }
+
+        var mc = ManagerController.Instance;
+        if (!ReadyToShoot(mc))
+        {
+            _readySince = -1;
+            return;
+        }
+        var now = _engine.Time.GameTime;
+        if (_readySince < 0) _readySince = now;
+        if (now - _readySince + 1e-6 < DelaySeconds - HoldSeconds) return;
+
+        _plan = Plan(mc!);
+        if (_plan.Swap) _input.FeedKeyDown(Key.Space);
+        _input.FeedPointerPosition(_engine.Input.WorldToScreen(_plan.AimPoint));
+        _input.FeedPointerButton(true);
+        _phase = Phase.Holding;
+        _holdLeft = HoldFrames;
+    }
+
+    /// <summary>Presses and releases a button on the screen (a panel's restart, say), over two frames.</summary>
+    public void Click(Button button)
+    {
+        if (button.Element is not { } e) return;
+        _input.FeedPointerPosition(_engine.Canvas.CanvasToScreen(e.CanvasCenter));
+        _input.FeedPointerButton(true);
+        _phase = Phase.Clicking;
+    }
+
+    public bool Busy => _phase != Phase.Idle;
+
+    // A quick player's press lasts a moment; with no delay asked for, one frame.
+    private int HoldFrames => DelaySeconds > 0 ? 6 : 1;
+    private float HoldSeconds => DelaySeconds > 0 ? 6 / 60f : 0;
+
+    private bool ReadyToShoot(ManagerController? mc)
+    {
+        if (mc is null || mc.IsDestroyed || !mc.IsPlaying || !mc.CanShoot || mc.IsMoving) return false;
+        if (_engine.Time.TimeScale <= 0) return false;
+        return mc.LoadedBall is { IsDestroyed: false } && mc.NextBall is { IsDestroyed: false };
+    }
+
+    /// <summary>The best aim for the board as it stands, with or without a swap first.</summary>
+    public AimPlan Plan(ManagerController mc)
+    {
+        _model.ReadFrom(mc);
+        Array.Fill(_values, double.NaN);
+        _predictor.WallInnerX = mc.DirectObj.GameObject.GetComponent<AimGuide>()?.WallInnerX ?? _predictor.WallInnerX;
+        var launcher = new Vector2(mc.DirectObj.Position.X, mc.DirectObj.Position.Y);
+        var loaded = mc.LoadedBall.Id;
+        var next = mc.NextBall.Id;
+        var danger = DangerRows(mc);
+        var levelMode = mc.PlayType == PlayTypes.Map;
+
+        var best = new AimPlan(launcher + new Vector2(0, AimDistance), 90, false, -1, -1, double.NegativeInfinity);
+        var steps = (int)MathF.Round((MaxDegrees - MinDegrees) / StepDegrees);
+        for (var i = 0; i <= steps; i++)
+        {
+            var degrees = MinDegrees + i * StepDegrees;
+            var rad = degrees * MathF.PI / 180;
+            var aim = launcher + new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * AimDistance;
+            if (!PredictFromPointer(mc, launcher, aim, out var row, out var coll, out var odd)) continue;
+            for (var s = 0; s < 2; s++)
+            {
+                var id = s == 0 ? loaded : next;
+                var v = Value(s, row, coll, odd, id, danger, levelMode);
+                // A swap has to earn its keep; ties keep the loaded ball.
+                if (s == 1) v -= 0.5;
+                if (v <= best.Value) continue;
+                best = new AimPlan(aim, degrees, s == 1, row, coll, v);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The landing of a press at <paramref name="aim"/>, with the angle the launcher will take from that pointer.</summary>
+    private bool PredictFromPointer(ManagerController mc, Vector2 launcher, Vector2 aim, out int row, out int coll, out bool odd)
+    {
+        row = coll = -1;
+        odd = false;
+        var pointer = _engine.Input.ScreenToWorld(_engine.Input.WorldToScreen(aim));
+        if (pointer.Y <= launcher.Y + ManagerController.AimThreshold) return false;
+        var a = mc.DirectObj.CallAngle(pointer);
+        var d = (a - 90 + 90) * 0.017453292f;
+        if (!_predictor.Predict(mc, launcher, new Vector2(MathF.Cos(d), MathF.Sin(d)))) return false;
+        row = _predictor.Row;
+        coll = _predictor.Coll;
+        if (_predictor.HitCeiling)
+        {
+            odd = mc.IsOddRow;
+        }
+        else if (_predictor.HitBall is { } hit)
+        {
+            var k = BallScript.Sector(BallScript.Normalise(hit.Transform.CallAngle(_predictor.End)));
+            odd = BallScript.Neighbour(hit.Row, hit.Coll, hit.IsOddRow, k).Odd;
+        }
+        return true;
+    }
+
+    private double Value(int slot, int row, int coll, bool odd, int id, int dangerRows, bool levelMode)
+    {
+        var index = -1;
+        if (row >= 0 && row < BoardModel.Rows && coll >= 0 && coll < BoardModel.Colls)
+        {
+            index = ((slot * BoardModel.Rows + row) * BoardModel.Colls + coll) * 2 + (odd ? 1 : 0);
+            if (!double.IsNaN(_values[index])) return _values[index];
+        }
+        var v = Weigh(_model.Try(row, coll, odd, id), dangerRows, levelMode);
+        if (index >= 0) _values[index] = v;
+        return v;
+    }
+
+    /// <summary>Clearing and dropping are worth most; then building a pair; a low, ragged field costs.</summary>
+    private static double Weigh(Landing l, int dangerRows, bool levelMode)
+    {
+        if (l.Lost || l.Row > 16) return -1000;
+        double v;
+        if (l.Cleared >= 3)
+        {
+            v = 30 + 10 * l.Cleared + 14 * l.Dropped;
+            if (levelMode && l.BallsLeft == 0) v += 10000;
+        }
+        else
+        {
+            v = 4 * l.SameNeighbours - 6 - 0.2 * l.Row;
+        }
+        // Rows left above the danger line after the shot.
+        var margin = dangerRows - l.LowestRow;
+        if (margin < 4) v -= (4 - margin) * 25;
+        return v;
+    }
+
+    /// <summary>The row that sits on the danger line now, as far as the eye can tell from where the balls hang.</summary>
+    private static int DangerRows(ManagerController mc)
+    {
+        var line = LineGameOver.ins;
+        if (line is null || line.IsDestroyed || mc.BallHeight <= 0) return 14;
+        foreach (var b in mc.Balls)
+        {
+            if (b is null || b.IsDestroyed) continue;
+            var row0 = b.Transform.Position.Y + mc.BallHeight * b.Row;
+            return (int)MathF.Floor((row0 - line.Transform.Position.Y) / mc.BallHeight);
+        }
+        return 14;
+    }
+}

@@ -1,0 +1,89 @@
+using Pebblecast.Board;
+using Pebblecast.GameScene;
+using Pebblecast.Platform.Core;
+
+namespace Pebblecast.Bot;
+
+/// <summary>
+/// Follows one game from its scene's start to its end panel and reads its outcome from what the
+/// game shows and stores. This is the run's bookkeeping, not the player: the bot never reads it.
+/// </summary>
+public sealed class GameWatch
+{
+    /// <summary>A game with no end after this much game time is given up (a stuck game must not hang a run).</summary>
+    public const double MaxGameSeconds = 3600;
+
+    private readonly Engine _engine;
+    private ManagerController? _board;
+    private double _start;
+    private bool _watching;
+    private bool _leftUnfinished;
+
+    public GameWatch(Engine engine)
+    {
+        _engine = engine;
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    public static bool IsGameScene(string name) => name is "GameScenes" or "GamePlay1";
+
+    /// <summary>The board of the game being watched, once its scene is built.</summary>
+    public ManagerController? Board => _board;
+
+    /// <summary>Game seconds since the game scene was built.</summary>
+    public double Seconds => _engine.Time.GameTime - _start;
+
+    private void OnSceneLoaded(string name)
+    {
+        // Leaving a game that had not ended (a level that could not be read goes back to the map).
+        if (_watching && _board is not null) _leftUnfinished = true;
+        _watching = IsGameScene(name);
+        _board = null;
+        _start = _engine.Time.GameTime;
+    }
+
+    /// <summary>Stops reporting the current game (its end has been taken).</summary>
+    public void Stop()
+    {
+        _watching = false;
+        _leftUnfinished = false;
+    }
+
+    /// <summary>Call after every step; the result once the game has ended, else null.</summary>
+    public string? Poll()
+    {
+        if (_leftUnfinished)
+        {
+            _leftUnfinished = false;
+            return GameOutcome.Unfinished;
+        }
+        if (!_watching) return null;
+        var mc = ManagerController.Instance;
+        if (_board is null)
+        {
+            if (mc is null || mc.IsDestroyed) return null;
+            _board = mc;
+        }
+        if (_board.IsDestroyed || mc != _board) return GameOutcome.Unfinished;
+        var panels = GameBoard.Instance;
+        // An end panel stops game time; before the panels have started they all stand open.
+        if (panels is not null && !panels.IsDestroyed && _engine.Time.TimeScale <= 0 && panels.Contain.ActiveInHierarchy)
+        {
+            if (panels.LevelComlete.ActiveInHierarchy) return GameOutcome.Complete;
+            if (panels.Gameover.ActiveInHierarchy) return GameOutcome.GameOver;
+        }
+        if (Seconds > MaxGameSeconds) return GameOutcome.Unfinished;
+        return null;
+    }
+
+    /// <summary>The outcome of the watched game as it stands.</summary>
+    public GameOutcome Outcome(int index, string result)
+    {
+        var prefs = _engine.Prefs;
+        var mode = prefs.GetInt(StoredKeys.TypePlay, StoredKeys.StoredEndless);
+        var level = mode == StoredKeys.StoredLevel ? prefs.GetInt(StoredKeys.Level, 1) : 0;
+        var stars = result == GameOutcome.Complete ? _board?.StarsAwarded ?? 0 : 0;
+        return new GameOutcome(index, PlaySetup.ModeName(mode), prefs.GetInt(StoredKeys.NumTypeBall, 3), level,
+            _board?.ShotsFired ?? 0, prefs.GetInt(StoredKeys.Score, 0), Seconds, result, stars);
+    }
+}
