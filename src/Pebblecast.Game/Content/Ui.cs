@@ -43,6 +43,15 @@ public static class Ui
         return img.GameObject.AddComponent<Button>();
     }
 
+    /// <summary>A button whose whole face is one sprite, at the sprite's size; it shrinks a little while pressed.</summary>
+    public static Button SpriteButton(Engine e, string name, Transform? parent, Vector2 position, Sprite face)
+    {
+        var img = Image(e, name, parent, position, new Vector2(face.Width, face.Height), face);
+        var button = img.GameObject.AddComponent<Button>();
+        img.GameObject.AddComponent<Menus.PressScale>();
+        return button;
+    }
+
     /// <summary>A short press "pop" state, played on unscaled time.</summary>
     public static AnimatorState Pop(string name, GameObject target, float seconds = 0.3f, float from = 0.75f) =>
         new(name, seconds, (_, t) =>

@@ -2,13 +2,15 @@ using System.Globalization;
 using System.Text;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
 
 namespace Pebblecast.Menus;
 
 /// <summary>
-/// The level map's controller. Its record of lock states and stars ("LevelInfor": 45 integers
+/// The level map's controller: its children are the map's pages, theirs the level buttons, which
+/// it fills from the progress record when the map starts. Its record of lock states and stars ("LevelInfor": 45 integers
 /// separated by commas; −1 locked, 0 open, 1–3 stars) is read and written at class level so the
 /// game scene can use it without a map.
 /// </summary>
@@ -18,6 +20,11 @@ public sealed class LevelController : Component
 
     public static LevelController? Instance;
 
+    public Sprite ImgOn = null!;
+    public Sprite ImgOpen = null!;
+    public Sprite ImgLock = null!;
+    public List<int> levels = new();
+
     protected override void Awake() => Instance = this;
 
     // A finished scene must not stay reachable through the class-level reference.
@@ -25,6 +32,31 @@ public sealed class LevelController : Component
     {
         if (Instance == this) Instance = null;
     }
+
+    protected override void Start()
+    {
+        levels = ReadLevel(Prefs, Log);
+        var position = 0;
+        for (var p = 0; p < Transform.ChildCount; p++)
+        {
+            var page = Transform.GetChild(p);
+            for (var b = 0; b < page.ChildCount; b++)
+            {
+                var item = page.GetChild(b).GameObject.GetComponent<LevelItem>();
+                if (item is null) continue;
+                // A map with more buttons than the record has entries shows the rest locked.
+                item.SetInfor(position, position < levels.Count ? levels[position] : -1);
+                position++;
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackKeyDown) Back();
+    }
+
+    public void Back() => Scenes.Load("Home");
 
     public static List<int> DefaultLevels()
     {

@@ -32,6 +32,19 @@ public sealed class ScrollView : UIElement
         }
     }
 
+    /// <summary>
+    /// The content's horizontal offset from where its left edge meets the view's left edge: 0 shows
+    /// the first page, minus one page width the next.
+    /// </summary>
+    public float AnchoredX
+    {
+        get => Content is null ? 0 : Content.Position.X - (Content.Size.X - Size.X) / 2;
+        set
+        {
+            if (Content is not null) Content.Position = new Vector2(value + (Content.Size.X - Size.X) / 2, Content.Position.Y);
+        }
+    }
+
     internal void RaiseBegin(Vector2 p)
     {
         Dragging = true;

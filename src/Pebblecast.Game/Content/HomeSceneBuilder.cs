@@ -1,0 +1,151 @@
+using System.Numerics;
+using Pebblecast.Menus;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.UI;
+using Pebblecast.Services;
+
+namespace Pebblecast.Content;
+
+/// <summary>
+/// "Home": the title, the three ways to play as clickable sprites, the settings sprite and its
+/// popup, the sound and more-games buttons, and the run's one ads component.
+/// </summary>
+public sealed class HomeSceneBuilder : ISceneBuilder
+{
+    private const float Ppu = MenuLayout.PixelsPerUnit;
+
+    public IReadOnlyList<string> SceneNames { get; } = new[] { "Home" };
+
+    public void Build(Engine engine, string sceneName)
+    {
+        var art = GameArt.Shared;
+        var menu = MenuSprites.Shared;
+        // First, so the ads service is started before the home screen asks it for a banner.
+        engine.CreateObject("AdsManager").AddComponent<AdsManager>();
+        engine.CreateObject("Main Camera").AddComponent<Camera>().OrthographicSize = Layout.CameraHalfHeight;
+
+        var bg = Ui.Image(engine, "Background", null, Layout.CanvasCenter, Layout.CanvasSize, art.Backgrounds[2], raycast: false);
+        bg.BehindWorld = true;
+
+        // A few balls hanging from the top, for the look of it.
+        for (var i = 0; i < 10; i++)
+        {
+            var ball = engine.CreateObject("Deco");
+            ball.Transform.Position = new Vector3(-4.5f + i, 8.4f - (i % 3) * 0.45f, 0);
+            ball.AddComponent<SpriteRenderer>().Sprite = art.Balls[i % 12];
+        }
+
+        ScreenText(engine, "Title", new Vector2(270, 215), new Vector2(500, 90), "Pebblecast", 64, Palette.Gold, outline: true);
+        ScreenText(engine, "Subtitle", new Vector2(270, 280), new Vector2(500, 40), "aim · fire · burst three", 26);
+
+        ModeSprite(engine, "btnArcade", HomeAction.actionName.btArcade, menu.Arcade, "Arcade", 380);
+        ModeSprite(engine, "btnTimeRush", HomeAction.actionName.btnTimerRush, menu.TimeRush, "Time Rush", 480);
+        ModeSprite(engine, "btnAdventure", HomeAction.actionName.btnAdventure, menu.Adventure, "Adventure", 580);
+
+        var popup = BuildPopup(engine, menu);
+
+        // The settings sprite is not tagged "btnHome": it stays live to close the popup again,
+        // and sits over the popup's shade so the player sees it can.
+        var setting = WorldSprite(engine, HomeAction.SettingName, menu.Gear, new Vector2(150, 745), MenuLayout.SortPopupControls);
+        var settingAction = setting.AddComponent<HomeAction>();
+        settingAction.btnName = HomeAction.actionName.btnSetting;
+        settingAction.popupSetting = popup;
+        ScreenText(engine, "SettingLabel", new Vector2(150, 800), new Vector2(150, 28), "Settings", 20);
+
+        var control = engine.CreateObject("HomeControl");
+        var home = control.AddComponent<HomeControl>();
+        home.SoundOn = menu.SoundOnButton;
+        home.SoundOff = menu.SoundOffButton;
+        var more = UiButton(engine, "ButtonMoreGame", new Vector2(270, 745), menu.MoreGamesButton);
+        more.AddListener(home.BtnMoreGameOnClick);
+        ScreenText(engine, "MoreLabel", new Vector2(270, 800), new Vector2(150, 28), "More games", 20);
+        home.ButtonSound = UiButton(engine, "ButtonSound", new Vector2(390, 745), menu.SoundOnButton);
+        home.ButtonSound.AddListener(home.ButtonSoundlick);
+        ScreenText(engine, "SoundLabel", new Vector2(390, 800), new Vector2(150, 28), "Sound", 20);
+        home.Popup = popup;
+        home.CoveredButtons.Add(more);
+        home.CoveredButtons.Add(home.ButtonSound);
+
+        ScreenText(engine, "Hint", new Vector2(270, 862), new Vector2(520, 30), "Escape quits", 20, new Color(0.8f, 0.85f, 1f, 0.7f));
+
+        popup.SetActive(false);
+    }
+
+    private static void ModeSprite(Engine engine, string name, HomeAction.actionName action, Sprite sprite, string label, float y)
+    {
+        var go = WorldSprite(engine, name, sprite, new Vector2(270, y), 10);
+        go.Tag = HomeAction.HomeTag;
+        go.AddComponent<HomeAction>().btnName = action;
+        // The label sits right of the medallion at the pill's left end, and shrinks with the pill.
+        var text = ScreenText(engine, name + "Label", new Vector2(270 + 34, y - 3), new Vector2(260, 56), label, 34, outline: true);
+        text.GameObject.AddComponent<FollowScale>().Target = go.Transform;
+    }
+
+    private static GameObject WorldSprite(Engine engine, string name, Sprite sprite, Vector2 canvas, int order, Transform? parent = null)
+    {
+        var go = engine.CreateObject(name, parent);
+        go.Transform.Position = MenuLayout.ToWorld(canvas);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        go.AddComponent<BoxCollider2D>().Size = sprite.WorldSize;
+        return go;
+    }
+
+    private static Text ScreenText(Engine engine, string name, Vector2 at, Vector2 size, string value, float fontSize, Color? color = null,
+        bool outline = false, Transform? parent = null, int layer = MenuLayout.SortScreenUi)
+    {
+        var t = Ui.Text(engine, name, parent, at, size, value, fontSize, color, outline: outline);
+        t.SortingOrder = layer;
+        return t;
+    }
+
+    private static Button UiButton(Engine engine, string name, Vector2 at, Sprite sprite)
+    {
+        var img = Ui.Image(engine, name, null, at, new Vector2(sprite.Width, sprite.Height), sprite);
+        img.SortingOrder = MenuLayout.SortScreenUi;
+        return img.GameObject.AddComponent<Button>();
+    }
+
+    /// <summary>The settings popup: a shade over the screen, a panel, six controls and their labels.</summary>
+    private static GameObject BuildPopup(Engine engine, MenuSprites menu)
+    {
+        var popup = engine.CreateObject("PopupSetting");
+        popup.Tag = HomeAction.PopupTag;
+        var t = popup.Transform;
+
+        var shade = engine.CreateObject("Shade", t);
+        shade.Transform.LocalScale = new Vector3(14, 22, 1);
+        var shadeRenderer = shade.AddComponent<SpriteRenderer>();
+        shadeRenderer.Sprite = menu.White;
+        shadeRenderer.Color = new Color(0.02f, 0.02f, 0.06f, 0.66f);
+        shadeRenderer.SortingOrder = MenuLayout.SortShade;
+
+        var panel = engine.CreateObject("Panel", t);
+        panel.Transform.Position = MenuLayout.ToWorld(new Vector2(270, 430));
+        var panelRenderer = panel.AddComponent<SpriteRenderer>();
+        panelRenderer.Sprite = menu.PopupPanel;
+        panelRenderer.SortingOrder = MenuLayout.SortPopup;
+
+        Ui.Text(engine, "Heading", t, new Vector2(270, 232), new Vector2(300, 56), "Settings", 40, Palette.Gold, outline: true);
+
+        Control(engine, t, ActiomPopupSetting.btnNameSetting.btnExit, menu.Close, new Vector2(452, 200), null);
+        Control(engine, t, ActiomPopupSetting.btnNameSetting.btnSound, menu.PopupSound, new Vector2(185, 345), "Sound");
+        Control(engine, t, ActiomPopupSetting.btnNameSetting.btnShare, menu.Share, new Vector2(355, 345), "Share");
+        Control(engine, t, ActiomPopupSetting.btnNameSetting.btnMore, menu.More, new Vector2(185, 485), "More games");
+        Control(engine, t, ActiomPopupSetting.btnNameSetting.btnRate, menu.Rate, new Vector2(355, 485), "Rate us");
+        Control(engine, t, ActiomPopupSetting.btnNameSetting.back, menu.BackPill, new Vector2(270, 615), null);
+        Ui.Text(engine, "BackLabel", t, new Vector2(270 + 24, 612), new Vector2(150, 48), "Back", 30, outline: true);
+        return popup;
+    }
+
+    private static void Control(Engine engine, Transform popup, ActiomPopupSetting.btnNameSetting which, Sprite sprite, Vector2 at, string? label)
+    {
+        var go = WorldSprite(engine, which.ToString(), sprite, at, MenuLayout.SortPopupControls, popup);
+        go.AddComponent<ActiomPopupSetting>().btnName = which;
+        if (label is not null)
+            Ui.Text(engine, which + "Label", popup, at + new Vector2(0, sprite.Height / 2f + 20), new Vector2(170, 30), label, 22);
+    }
+}

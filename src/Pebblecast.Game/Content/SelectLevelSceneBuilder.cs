@@ -1,0 +1,47 @@
+using System.Numerics;
+using Pebblecast.Menus;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.Content;
+
+/// <summary>"SelectLevel": how many colours the endless game deals, and the way back.</summary>
+public sealed class SelectLevelSceneBuilder : ISceneBuilder
+{
+    public IReadOnlyList<string> SceneNames { get; } = new[] { "SelectLevel" };
+
+    public void Build(Engine engine, string sceneName)
+    {
+        var art = GameArt.Shared;
+        var menu = MenuSprites.Shared;
+        engine.CreateObject("Main Camera").AddComponent<Camera>().OrthographicSize = Layout.CameraHalfHeight;
+        var bg = Ui.Image(engine, "Background", null, Layout.CanvasCenter, Layout.CanvasSize, art.Backgrounds[2], raycast: false);
+        bg.BehindWorld = true;
+
+        var control = engine.CreateObject("ActionTimeRush").AddComponent<ActionTimeRush>();
+
+        Ui.SpriteButton(engine, "ButtonBack", null, new Vector2(58, 58), menu.BackButton).AddListener(control.ButtonBack);
+        Ui.Text(engine, "Title", null, new Vector2(270, 190), new Vector2(500, 80), "Arcade", 56, Palette.Gold, outline: true);
+        Ui.Text(engine, "Subtitle", null, new Vector2(270, 250), new Vector2(500, 40), "How many colours?", 28);
+
+        Choice(engine, "ButtonSlow", menu.Slow, "Slow", 3, 380).AddListener(control.ButtonSlow);
+        Choice(engine, "ButtonFast", menu.Fast, "Fast", 5, 530).AddListener(control.ButtonFast);
+        Choice(engine, "ButtonDangeruos", menu.Dangerous, "Dangerous", 7, 680).AddListener(control.ButtonDangeruos);
+
+        Ui.Text(engine, "Hint", null, new Vector2(270, 862), new Vector2(520, 30), "Escape goes back", 20, new Color(0.8f, 0.85f, 1f, 0.7f));
+    }
+
+    /// <summary>A pill with the choice's name over a row of the colours it deals.</summary>
+    private static Button Choice(Engine engine, string name, Sprite face, string label, int colours, float y)
+    {
+        var button = Ui.SpriteButton(engine, name, null, new Vector2(270, y), face);
+        var t = button.Transform;
+        Ui.Text(engine, "Label", t, new Vector2(0, -22), new Vector2(340, 44), label, 34, outline: true);
+        const float step = 34;
+        var x0 = -(colours - 1) * step / 2;
+        for (var i = 0; i < colours; i++)
+            Ui.Image(engine, "Colour" + i, t, new Vector2(x0 + i * step, 20), new Vector2(30, 30), GameArt.Shared.Balls[i], raycast: false);
+        return button;
+    }
+}

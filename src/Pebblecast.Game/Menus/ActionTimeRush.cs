@@ -1,0 +1,27 @@
+using Pebblecast.GameScene;
+using Pebblecast.Platform.Core;
+
+namespace Pebblecast.Menus;
+
+/// <summary>The difficulty screen: 3, 5 or 7 colours for the endless game, or back home (also the back key).</summary>
+public sealed class ActionTimeRush : Component
+{
+    protected override void Update()
+    {
+        if (Input.BackKeyDown) ButtonBack();
+    }
+
+    public void ButtonSlow() => Play(3);
+
+    public void ButtonFast() => Play(5);
+
+    public void ButtonDangeruos() => Play(7);
+
+    public void ButtonBack() => Scenes.Load("Home");
+
+    private void Play(int colours)
+    {
+        Prefs.SetInt(StoredKeys.NumTypeBall, colours);
+        Scenes.Load("GameScenes");
+    }
+}

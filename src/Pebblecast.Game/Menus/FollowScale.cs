@@ -1,0 +1,11 @@
+using Pebblecast.Platform.Core;
+
+namespace Pebblecast.Menus;
+
+/// <summary>Keeps a label at its sprite's scale, so it shrinks with the sprite while pressed.</summary>
+public sealed class FollowScale : Component
+{
+    public Transform Target = null!;
+
+    protected override void Update() => Transform.LocalScale = Target.LocalScale;
+}

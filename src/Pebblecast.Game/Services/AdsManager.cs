@@ -1,0 +1,70 @@
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Services;
+
+namespace Pebblecast.Services;
+
+/// <summary>
+/// The one live ads component: the first one made in a run survives every scene load, starts the
+/// ads service and logs the application's identifier; a later copy removes itself at once.
+/// </summary>
+public sealed class AdsManager : Component
+{
+    public static AdsManager? Ins;
+
+    protected override void Awake()
+    {
+        // A live one of another engine (an earlier test's, say) does not count.
+        if (Ins is null || Ins.IsDestroyed || Ins.Engine != Engine)
+        {
+            Ins = this;
+            GameObject.DontDestroyOnLoad();
+            return;
+        }
+        if (Ins != this) Engine.Destroy(GameObject);
+    }
+
+    protected override void OnEnable() => Ads.Initialize();
+
+    protected override void Start() => Analytics.LogEvent(App.Identifier);
+
+    protected override void OnDestroy()
+    {
+        if (Ins == this) Ins = null;
+    }
+
+    public void ShowBanner()
+    {
+        if (Ads.IsBannerAvailable()) Ads.ShowBanner(BannerPosition.Bottom, BannerType.Smart);
+    }
+
+    public void HideBanner()
+    {
+        if (Ads.IsBannerAvailable()) Ads.HideBanner();
+    }
+
+    public void Full()
+    {
+        if (Ads.IsInterstitialAvailable()) Ads.ShowInterstitial(InterstitialClosed);
+    }
+
+    public void Video()
+    {
+        if (Ads.IsRewardedVideoAvailable()) Ads.ShowRewardedVideo(CompleteMethod);
+    }
+
+    private void InterstitialClosed()
+    {
+        if (!Ads.DebugEnabled) return;
+        const string text = "Interstitial closed -> Resume Game ";
+        Log.Info(text);
+        Ads.ShowDebugText(text);
+    }
+
+    private void CompleteMethod(bool completed)
+    {
+        if (!Ads.DebugEnabled) return;
+        var text = "Completed " + (completed ? "True" : "False");
+        Log.Info(text);
+        Ads.ShowDebugText(text);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Pebblecast.Content;
+using Pebblecast.GameScene;
+using Pebblecast.Menus;
+using Pebblecast.Platform.Input;
+using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.UI;
+using Xunit;
+
+namespace Pebblecast.Tests.Menus;
+
+[Collection("game scene")]
+public class HomeTests
+{
+    private static bool PopupShown(Pebblecast.Platform.Hosting.HeadlessHost host) =>
+        host.Engine.FindObjectOfType<ActiomPopupSetting>() is not null;
+
+    [Theory]
+    // Stored "Sound" (-1: none), presses of the sound button, then the stored value (-1: none) and whether sound is on.
+    [InlineData(-1, 0, -1, true)]
+    [InlineData(0, 0, 0, false)]
+    [InlineData(2, 0, 2, true)]
+    [InlineData(2, 1, 1, true)]
+    [InlineData(2, 2, 0, false)]
+    [InlineData(-1, 1, 0, false)]
+    [InlineData(0, 1, 1, true)]
+    public void The_sound_button_follows_the_stored_setting(int stored, int presses, int storedAfter, bool on)
+    {
+        var host = MenuHost.Start("Home", h => { if (stored >= 0) h.Prefs.SetInt(StoredKeys.Sound, stored); });
+        for (var i = 0; i < presses; i++) MenuHost.Click(host, "ButtonSound");
+
+        Assert.Equal(storedAfter, host.Prefs.HasKey(StoredKeys.Sound) ? host.Prefs.GetInt(StoredKeys.Sound, -9) : -1);
+        Assert.Equal(!on, host.Sounds.Listener.Paused);
+        Assert.Equal(on ? 1f : 0f, host.Sounds.Listener.Volume);
+        var shown = MenuHost.Object(host, "ButtonSound").GetComponent<Image>()!.Sprite;
+        Assert.Same(on ? MenuSprites.Shared.SoundOnButton : MenuSprites.Shared.SoundOffButton, shown);
+    }
+
+    [Theory]
+    [InlineData("btnArcade", 1, "SelectLevel", false)]
+    [InlineData("btnTimeRush", 2, "GameScenes", false)]
+    [InlineData("btnAdventure", 3, "Level", false)]
+    [InlineData("btnArcade", 1, "SelectLevel", true)]
+    [InlineData("btnAdventure", 3, "Level", true)]
+    public void A_mode_sprite_shrinks_while_pressed_stores_its_mode_and_loads_its_scene(string sprite, int typePlay, string scene, bool releasedElsewhere)
+    {
+        var host = MenuHost.Start("Home");
+        var go = MenuHost.Object(host, sprite);
+        host.PointerDown(MenuHost.WorldOf(go));
+        host.Step();
+        Assert.Equal(new Vector3(0.9f, 0.9f, 1), go.Transform.LocalScale);
+        if (releasedElsewhere)
+        {
+            host.PointerMove(new Vector2(-5, -9));
+            host.Step();
+        }
+        host.PointerUp();
+        host.Step();
+
+        Assert.Equal(Vector3.One, go.Transform.LocalScale);
+        Assert.Equal(typePlay, host.Prefs.GetInt(StoredKeys.TypePlay, 0));
+        Assert.Equal(scene, host.Engine.Scenes.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData("btnExit")]
+    [InlineData("back")]
+    [InlineData("key")]
+    [InlineData("btn_setting")]
+    public void The_open_popup_blocks_the_home_sprites_and_every_way_of_closing_it_frees_them(string closeBy)
+    {
+        var host = MenuHost.Start("Home");
+        var setting = MenuHost.Object(host, HomeAction.SettingName).GetComponent<HomeAction>()!;
+        MenuHost.Tap(host, HomeAction.SettingName);
+        Assert.True(PopupShown(host));
+        Assert.True(setting.isPause);
+
+        MenuHost.Tap(host, "btnArcade");
+        Assert.Equal("Home", host.Engine.Scenes.ActiveScene);
+        Assert.Equal(Vector3.One, MenuHost.Object(host, "btnArcade").Transform.LocalScale);
+        Assert.All(host.Engine.FindAllWithTag(HomeAction.HomeTag), go => Assert.False(go.GetComponent<BoxCollider2D>()!.Enabled));
+
+        if (closeBy == "key") MenuHost.Key(host, Key.Escape);
+        else MenuHost.Tap(host, closeBy);
+
+        Assert.False(PopupShown(host));
+        Assert.False(setting.isPause);
+        Assert.False(host.Urls.QuitRequested);
+        MenuHost.Tap(host, HomeAction.SettingName);
+        Assert.True(PopupShown(host));
+        MenuHost.Tap(host, "btnExit");
+        MenuHost.Tap(host, "btnArcade");
+        Assert.Equal("SelectLevel", host.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_open_popup_without_quitting_and_quits_once_it_is_closed()
+    {
+        var host = MenuHost.Start("Home");
+        MenuHost.Tap(host, HomeAction.SettingName);
+
+        MenuHost.Key(host, Key.Escape);
+        Assert.False(PopupShown(host));
+        Assert.False(host.Urls.QuitRequested);
+        Assert.DoesNotContain("quit game", host.Log.Lines);
+
+        MenuHost.Key(host, Key.Escape);
+        Assert.True(host.Urls.QuitRequested);
+        Assert.Single(host.Log.Lines, l => l == "quit game");
+    }
+
+    [Theory]
+    // Stored "Sound" (-1: none); the listener after each of two releases of the popup's sound control.
+    [InlineData(-1, false, true)]
+    [InlineData(1, false, true)]
+    [InlineData(0, false, true)]
+    public void The_popup_sound_control_mutes_and_unmutes_the_listener_only(int stored, bool onAfterFirst, bool onAfterSecond)
+    {
+        var host = MenuHost.Start("Home", h => { if (stored >= 0) h.Prefs.SetInt(StoredKeys.Sound, stored); });
+        var homeButton = MenuHost.Object(host, "ButtonSound").GetComponent<Image>()!;
+        var picture = homeButton.Sprite;
+        MenuHost.Tap(host, HomeAction.SettingName);
+
+        MenuHost.Tap(host, "btnSound");
+        Assert.Equal(!onAfterFirst, host.Sounds.Listener.Paused);
+        Assert.Equal(onAfterFirst ? 1f : 0f, host.Sounds.Listener.Volume);
+        MenuHost.Tap(host, "btnSound");
+        Assert.Equal(!onAfterSecond, host.Sounds.Listener.Paused);
+
+        Assert.Equal(stored, host.Prefs.HasKey(StoredKeys.Sound) ? host.Prefs.GetInt(StoredKeys.Sound, -9) : -1);
+        Assert.Same(picture, homeButton.Sprite);
+    }
+
+    [Theory]
+    [InlineData("btnShare", true)]
+    [InlineData("btnMore", true)]
+    [InlineData("btnRate", true)]
+    [InlineData("btnSound", true)]
+    [InlineData("btnExit", true)]
+    [InlineData("back", false)]
+    public void Popup_controls_shrink_while_pressed_except_back_and_the_store_links_open_the_front_page(string control, bool shrinks)
+    {
+        var host = MenuHost.Start("Home");
+        MenuHost.Tap(host, HomeAction.SettingName);
+        var go = MenuHost.Object(host, control);
+
+        host.PointerDown(MenuHost.WorldOf(go));
+        host.Step();
+        Assert.Equal(shrinks ? new Vector3(0.9f, 0.9f, 1) : Vector3.One, go.Transform.LocalScale);
+        host.PointerUp();
+        host.Step();
+
+        Assert.Equal(Vector3.One, go.Transform.LocalScale);
+        var link = control is "btnShare" or "btnMore" or "btnRate";
+        Assert.Equal(link ? ["https://store.velmora.example/store"] : [], host.Urls.Opened);
+    }
+
+    [Fact]
+    public void More_games_on_home_opens_the_app_page_with_the_identifier_and_is_covered_by_the_popup()
+    {
+        var host = MenuHost.Start("Home");
+        MenuHost.Click(host, "ButtonMoreGame");
+        Assert.Equal(["https://store.velmora.example/store/apps/details?id=com.velmora.pebblecast.kestrel"], host.Urls.Opened);
+
+        MenuHost.Tap(host, HomeAction.SettingName);
+        MenuHost.Click(host, "ButtonMoreGame");
+        MenuHost.Click(host, "ButtonSound");
+        Assert.Single(host.Urls.Opened);
+        Assert.False(host.Prefs.HasKey(StoredKeys.Sound));
+    }
+}
