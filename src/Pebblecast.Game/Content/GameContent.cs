@@ -13,7 +13,9 @@ public static class GameContent
     /// <summary>A fresh set of the game's scene builders; every scene name the game loads is among them.</summary>
     public static IReadOnlyList<ISceneBuilder> Builders() => new ISceneBuilder[]
     {
-        new StartSceneBuilder(),
+        new HomeSceneBuilder(),
+        new SelectLevelSceneBuilder(),
+        new LevelMapSceneBuilder(),
         new GameSceneBuilder(),
     };
 

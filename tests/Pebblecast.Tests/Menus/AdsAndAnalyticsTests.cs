@@ -47,7 +47,7 @@ public class AdsAndAnalyticsTests
         {
             var path = Path.Combine(dir.FullName, "analytics.log");
             var log = new MemoryLog();
-            var host = HeadlessHost.Create(analytics: new FileAnalyticsLogger(path, log), log: log);
+            var host = Pebblecast.Content.GameContent.CreateHost(analytics: new FileAnalyticsLogger(path, log), log: log);
             host.LoadScene("Home");
             host.Step();
             host.Step();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblecast.Content;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.UI;
@@ -10,7 +11,7 @@ internal static class MenuHost
 {
     public static HeadlessHost Start(string scene, Action<HeadlessHost>? before = null, int seed = 1)
     {
-        var host = HeadlessHost.Create(seed: seed);
+        var host = GameContent.CreateHost(seed: seed);
         before?.Invoke(host);
         host.LoadScene(scene);
         host.Step();
