@@ -15,10 +15,10 @@ public sealed class AimGuide : Component
 
     public Sprite? Dot;
     public float WallInnerX = 5.3f;
-    /// <summary>A see-through copy of the loaded ball in the cell the shot will take.</summary>
+    /// <summary>A see-through copy of the loaded ball in the cell the shot will take (its object is shown and hidden).</summary>
     public SpriteRenderer? Ghost;
 
-    private static readonly Color GhostTint = new(1, 1, 1, 0.5f);
+    private static readonly Color GhostTint = new(1, 1, 1, 0.6f);
     private LauncherKeys? _keys;
 
     private readonly ShotPredictor _predictor = new();
@@ -35,7 +35,7 @@ public sealed class AimGuide : Component
         _keys = GetComponent<LauncherKeys>();
         if (Ghost is not null)
         {
-            Ghost.Visible = false;
+            Ghost.GameObject.SetActive(false);
             Ghost.Color = GhostTint;
         }
         for (var i = 0; i < DotCount; i++)
@@ -78,7 +78,8 @@ public sealed class AimGuide : Component
         if (Ghost is null) return;
         // A ball that would land past row 14 while the field stands still is thrown away: no ghost then.
         var show = landed && mc is not null && mc.IsInsideGrid(_predictor.Row, _predictor.Coll) && (mc.IsMoveDown || _predictor.Row < 15);
-        Ghost.Visible = show;
+        // The ghost's object, so a ring or other decoration under it comes and goes with it.
+        if (Ghost.GameObject.ActiveSelf != show) Ghost.GameObject.SetActive(show);
         GhostCell = show ? (_predictor.Row, _predictor.Coll) : (-1, -1);
         if (!show) return;
         Ghost.Sprite = mc!.LoadedBall.Renderer.Sprite;

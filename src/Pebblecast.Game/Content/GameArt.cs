@@ -25,6 +25,7 @@ public sealed class GameArt
     public Sprite DangerLine { get; } = BoardArt.DangerLine();
     public Sprite Launcher { get; } = BoardArt.Launcher();
     public Sprite AimDot { get; } = BoardArt.AimDot();
+    public Sprite GhostRing { get; } = BoardArt.GhostRing();
     public Sprite Burst { get; } = BoardArt.Burst(false);
     public Sprite SuperBurst { get; } = BoardArt.Burst(true);
     public Sprite Swap { get; } = BoardArt.SwapButton();

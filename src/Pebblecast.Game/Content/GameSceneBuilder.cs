@@ -90,7 +90,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var aim = launcher.AddComponent<AimGuide>();
         aim.Dot = art.AimDot;
         aim.WallInnerX = Layout.WallInnerX;
-        aim.Ghost = Sprite(engine.CreateObject("Ghost"), art.Balls[0], Layout.SortBalls - 1);
+        var ghost = engine.CreateObject("Ghost");
+        aim.Ghost = Sprite(ghost, art.Balls[0], Layout.SortBalls - 1);
+        Sprite(engine.CreateObject("GhostRing", ghost.Transform), art.GhostRing, Layout.SortBalls - 1);
 
         // After the board, so it starts once the board knows the game's best score.
         var feedback = popups.Root.GameObject.AddComponent<ScoreFeedback>();

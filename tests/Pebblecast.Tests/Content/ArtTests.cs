@@ -14,6 +14,7 @@ public class ArtTests
     [InlineData("danger", 672, 8, 10.5f, 0.125f)]
     [InlineData("launcher", 128, 256, 2f, 4f)]
     [InlineData("aimdot", 16, 16, 0.25f, 0.25f)]
+    [InlineData("ghostring", 64, 64, 1f, 1f)]
     [InlineData("badge", 96, 64, 1.5f, 1f)]
     [InlineData("burst", 96, 96, 1.5f, 1.5f)]
     [InlineData("swap", 64, 64, 1f, 1f)]
@@ -65,6 +66,7 @@ public class ArtTests
         Assert.All(Enumerable.Range(0, danger.Length / 4).Where(i => danger[i * 4 + 3] > 0),
             i => Assert.True(danger[i * 4] == 255 && danger[i * 4 + 1] == 255 && danger[i * 4 + 2] == 255));
         Assert.Equal(0, Alpha(BoardArt.Launcher(), 64, 128));
+        Assert.Equal(0, Alpha(BoardArt.GhostRing(), 32, 32));
         Assert.Equal(0, Alpha(BoardArt.Launcher(), 64, 240));
         Assert.All(Enumerable.Range(1, 3), t => Assert.Equal(0, Alpha(BallArt.BonusMarker(t), 32, 32)));
     }
@@ -99,6 +101,7 @@ public class ArtTests
         "danger" => [BoardArt.DangerLine()],
         "launcher" => [BoardArt.Launcher()],
         "aimdot" => [BoardArt.AimDot()],
+        "ghostring" => [BoardArt.GhostRing()],
         "badge" => Enumerable.Range(0, 3).Select(BoardArt.Badge),
         "burst" => [BoardArt.Burst(false), BoardArt.Burst(true)],
         "swap" => [BoardArt.SwapButton()],

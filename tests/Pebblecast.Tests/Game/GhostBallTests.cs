@@ -58,7 +58,7 @@ public class GhostBallTests
         host.Step();
         var ghost = guide.GhostCell;
         var ghostAt = guide.Ghost!.Transform.Position;
-        Assert.True(guide.Ghost.Visible, "the ghost shows while aiming");
+        Assert.True(guide.Ghost.GameObject.ActiveSelf, "the ghost shows while aiming");
         Assert.Equal(fired.Renderer.Sprite, guide.Ghost.Sprite);
         Assert.Equal(bounces, guide.Predictor.PointCount - 2);
         if (board.StartsWith("graze")) Assert.Same(mc.Balls[6, 4], guide.Predictor.HitBall);
@@ -66,7 +66,7 @@ public class GhostBallTests
 
         host.PointerUp();
         host.Step();
-        Assert.False(guide.Ghost.Visible, "no ghost while the ball flies");
+        Assert.False(guide.Ghost.GameObject.ActiveSelf, "no ghost while the ball flies");
         host.StepUntil(() => !mc.IsMoving, 6);
         host.Step(0.1f);
 

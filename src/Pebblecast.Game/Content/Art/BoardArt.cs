@@ -82,6 +82,20 @@ public static class BoardArt
         return p.ToSprite(Ppu, "aimdot");
     }
 
+    /// <summary>A dashed ring round the aim guide's ghost ball, so it reads as "here", not as a ball.</summary>
+    public static Sprite GhostRing()
+    {
+        var p = new Painter(64, 64);
+        p.Ring(32f, 32f, 29f, 4.5f, Color.Black.WithAlpha(0.25f), 2f);
+        for (var i = 0; i < 12; i++)
+        {
+            var a0 = i * MathF.Tau / 12;
+            var a1 = a0 + MathF.Tau / 20;
+            p.Line(32f + 29f * MathF.Cos(a0), 32f + 29f * MathF.Sin(a0), 32f + 29f * MathF.Cos(a1), 32f + 29f * MathF.Sin(a1), 2.6f, Color.White);
+        }
+        return p.ToSprite(Ppu, "ghostring");
+    }
+
     /// <summary>Multiplier badges: index 0, 1, 2 read "x2", "x3", "x4".</summary>
     public static Sprite Badge(int index)
     {

@@ -1,0 +1,52 @@
+#!/usr/bin/env bash
+# Renders every screen of the game into docs/screenshots/ (or the folder given), in a real window
+# under a virtual X display. Each picture starts from a fresh data folder, with the preferences it
+# needs given by --set and the player's clicks, keys and aiming given by --input, so the pictures
+# come out the same on every run.
+#
+#   tools/screenshots.sh [OUT_DIR]
+#
+# Needs the .NET SDK and xvfb-run (Debian: xvfb xauth); .ci/run installs them.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+# Without a display, the same script again under a virtual one.
+if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
+out="${1:-docs/screenshots}"
+mkdir -p "$out"
+export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
+
+dotnet build src/Pebblecast.Desktop -c Release -nologo -v quiet >/dev/null
+game="src/Pebblecast.Desktop/bin/Release/net10.0/Pebblecast.dll"
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+# A canvas point (540 x 900 pixels, y down) from a world point (units, y up, origin at the centre).
+at() { awk -v x="$1" -v y="$2" 'BEGIN { printf "%.1f,%.1f", 270 + x * 46.875, 450 - y * 46.875 }'; }
+
+# shot NAME FRAMES [OPTIONS...]: runs the game for FRAMES frames and saves the last one.
+shot() {
+    local name="$1" frames="$2"
+    shift 2
+    local data="$work/$name"
+    mkdir -p "$data"
+    dotnet "$game" --data-dir "$data" --seed 7 --frames "$frames" --screenshot "$out/$name.png" "$@" 2>"$data/stderr" \
+        || { echo "screenshots: $name failed:" >&2; cat "$data/stderr" >&2; return 1; }
+    echo "$out/$name.png"
+}
+
+# A few shots into the field, then the pointer held for the aim guide and its ghost ball.
+play=(
+    --input "20:down=$(at -2.2 2)" --input "22:up"
+    --input "70:down=$(at 2.6 2)" --input "72:up"
+    --input "120:down=$(at -0.6 2)" --input "122:up"
+    --input "170:down=$(at 3.6 -1)" --input "172:up"
+    --input "220:down=$(at -1.4 3)" --input "222:up"
+)
+aim=(--input "270:down=$(at 1.3 0)" --input "275:move=$(at 1.5 0)")
+
+shot endless 285 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" "${aim[@]}"
+shot timed 285 --scene GameScenes --set TypePlay=2 --set NumTypeBall=5 "${play[@]}" --input "240:hold=Left" --input "262:release=Left"
+shot level 200 --scene GameScenes --set TypePlay=3 --set Level=16 --set NumTypeBall=5 "${play[@]:0:6}" --input "150:down=$(at -2 1)"
+shot pause 260 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=Escape"
+shot game-over 330 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=G"
+shot level-complete 120 --scene GameScenes --set TypePlay=3 --set Level=4 --input "40:key=W"
