@@ -50,6 +50,8 @@ public sealed class BallScript : Component
         if (collision.Tag == "Top")
         {
             Body.BodyType = BodyType.Kinematic;
+            // Kept, the shot's speed would fling the ball sideways when it later falls.
+            Body.Velocity = Vector2.Zero;
             mc.IsMoving = false;
             SetMatrixPos();
             mc.FlyingBall = null;

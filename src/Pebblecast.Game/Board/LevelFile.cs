@@ -53,9 +53,9 @@ public static class LevelFile
             {
                 var e = data[i];
                 var raw = e.ValueKind == JsonValueKind.String ? e.GetString() : e.GetRawText();
-                if (!int.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+                if (!TryParseEntry(raw, out var v))
                 {
-                    fault = $"entry {i} ({raw}) is not a whole number";
+                    fault = $"entry {i} ({Shown(raw)}) is not a whole number";
                     return null;
                 }
                 if (v > MaxValue)
@@ -73,5 +73,34 @@ public static class LevelFile
             fault = $"it is not valid JSON ({e.Message})";
             return null;
         }
+        catch (Exception e)
+        {
+            // Any failure means a bad file; valid JSON can still hold text that is not (a lone surrogate escape).
+            fault = $"it holds text that cannot be read ({e.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>A plain decimal integer, as a number or a string: an optional minus and digits, no spaces, no NUL.</summary>
+    private static bool TryParseEntry(string? raw, out int value)
+    {
+        value = 0;
+        if (string.IsNullOrEmpty(raw)) return false;
+        var start = raw[0] == '-' ? 1 : 0;
+        if (raw.Length == start) return false;
+        for (var i = start; i < raw.Length; i++)
+            if (raw[i] is < '0' or > '9') return false;
+        return int.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>An entry as the log shows it: control characters escaped, long ones cut.</summary>
+    private static string Shown(string? raw)
+    {
+        if (raw is null) return "null";
+        var sb = new System.Text.StringBuilder();
+        foreach (var ch in raw.Length > 40 ? raw[..40] : raw)
+            sb.Append(char.IsControl(ch) || char.IsSurrogate(ch) ? $"\\u{(int)ch:X4}" : ch.ToString());
+        if (raw.Length > 40) sb.Append('…');
+        return sb.ToString();
     }
 }

@@ -17,6 +17,7 @@ public sealed class LineGameOver : Component
     private SpriteRenderer? _renderer;
     private Color _baseColor;
     private Action _callGameOver = null!;
+    private bool _callPending;
 
     protected override void Awake()
     {
@@ -58,7 +59,12 @@ public sealed class LineGameOver : Component
         Flash();
         if (!inFlight && !isCollider) SoundManager.Instance?.PlayAooga();
         isCollider = true;
-        Invoke(_callGameOver, timeCallGameOver);
+        // One call while one is pending: a call per ball per physics step would pile up by the thousand.
+        if (!_callPending)
+        {
+            _callPending = true;
+            Invoke(_callGameOver, timeCallGameOver);
+        }
         if (isGameOver)
         {
             SoundManager.Instance?.PauseAooga();
@@ -76,6 +82,7 @@ public sealed class LineGameOver : Component
 
     public void CallGameOver()
     {
+        _callPending = false;
         isGameOver = true;
         if (ManagerController.Instance is { } mc) mc.IsMoveDown = true;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pebblecast.GameScene;
-using Pebblecast.Menus;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Physics;
@@ -165,7 +164,9 @@ public sealed class ManagerController : Component
         switch (PlayType)
         {
             case PlayTypes.Free or PlayTypes.Time:
-                NumTypeBall = Prefs.GetInt(StoredKeys.NumTypeBall, 3);
+                var stored = Prefs.GetInt(StoredKeys.NumTypeBall, 3);
+                NumTypeBall = StoredKeys.ColourCount(stored);
+                if (NumTypeBall != stored) Log.Warn($"the stored colour count {stored} is not 3, 5 or 7; playing with {NumTypeBall}");
                 Level(0);
                 GetAllValueBall(NumTypeBall);
                 InitFreeMap();
@@ -671,13 +672,12 @@ public sealed class ManagerController : Component
     {
         var stars = StarsFor(Topbar.Ins?._time ?? 0);
         StarsAwarded = stars;
-        var levels = LevelController.ReadLevel(Prefs, Log);
+        var levels = LevelProgress.Read(Prefs, Log);
         var l = Prefs.GetInt(StoredKeys.Level, 0);
-        if (l >= 1 && l <= LevelController.LevelCount)
+        if (l >= 1 && l <= LevelProgress.LevelCount)
         {
-            levels[l - 1] = Math.Max(levels[l - 1], stars);
-            if (l <= 44 && levels[l] == -1) levels[l] = 0;
-            LevelController.WriteLevel(Prefs, levels);
+            LevelProgress.Complete(levels, l, stars);
+            LevelProgress.Write(Prefs, levels);
         }
         else
         {

@@ -21,5 +21,8 @@ public static class StoredKeys
     /// <summary>The play mode for a stored code, or null for a code that names none.</summary>
     public static PlayTypes? MapStoredMode(int code) => code is >= 1 and <= 3 ? ModeByCode[code - 1] : null;
 
+    /// <summary>The colour count a stored "NumTypeBall" means: 3, 5 or 7, another value read as the nearest of them.</summary>
+    public static int ColourCount(int stored) => stored < 5 ? 3 : stored <= 6 ? 5 : 7;
+
     public static string BestScoreKey(PlayTypes mode, int colours, int level) => $"Best-{(int)mode}-{colours}-{level}";
 }

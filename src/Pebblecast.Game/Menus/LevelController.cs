@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
@@ -10,13 +8,13 @@ namespace Pebblecast.Menus;
 
 /// <summary>
 /// The level map's controller: its children are the map's pages, theirs the level buttons, which
-/// it fills from the progress record when the map starts. Its record of lock states and stars ("LevelInfor": 45 integers
-/// separated by commas; −1 locked, 0 open, 1–3 stars) is read and written at class level so the
-/// game scene can use it without a map.
+/// it fills from the progress record when the map starts. The record of lock states and stars is
+/// read and written at class level through <see cref="LevelProgress"/>, which the game scene uses
+/// without a map.
 /// </summary>
 public sealed class LevelController : Component
 {
-    public const int LevelCount = 45;
+    public const int LevelCount = LevelProgress.LevelCount;
 
     public static LevelController? Instance;
 
@@ -58,41 +56,10 @@ public sealed class LevelController : Component
 
     public void Back() => Scenes.Load("Home");
 
-    public static List<int> DefaultLevels()
-    {
-        var list = new List<int>(LevelCount) { 0 };
-        for (var i = 1; i < LevelCount; i++) list.Add(-1);
-        return list;
-    }
+    public static List<int> DefaultLevels() => LevelProgress.Default();
 
-    /// <summary>
-    /// The progress list, always 45 entries. A piece that is not an integer, or a missing entry,
-    /// takes that level's default (0 for level 1, −1 for the rest) with a warning in the log.
-    /// </summary>
-    public static List<int> ReadLevel(IPreferenceStore prefs, ILog? log = null)
-    {
-        var text = prefs.GetString(StoredKeys.LevelInfor, "");
-        if (text.Length == 0) return DefaultLevels();
-        var pieces = text.Split(',');
-        var list = DefaultLevels();
-        var bad = 0;
-        for (var i = 0; i < LevelCount; i++)
-        {
-            if (i < pieces.Length && int.TryParse(pieces[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
-                list[i] = v;
-            else
-                bad++;
-        }
-        if (bad > 0 || pieces.Length != LevelCount)
-            log?.Warn($"the level record has {pieces.Length} entries and {bad} unreadable or missing; those levels use their defaults");
-        return list;
-    }
+    /// <summary>The progress list, always 45 entries, a malformed record mended with a warning (see <see cref="LevelProgress.Read"/>).</summary>
+    public static List<int> ReadLevel(IPreferenceStore prefs, ILog? log = null) => LevelProgress.Read(prefs, log);
 
-    public static void WriteLevel(IPreferenceStore prefs, IReadOnlyList<int> levels)
-    {
-        var sb = new StringBuilder();
-        foreach (var v in levels) sb.Append(v.ToString(CultureInfo.InvariantCulture)).Append(',');
-        if (sb.Length > 0) sb.Length--;
-        prefs.SetString(StoredKeys.LevelInfor, sb.ToString());
-    }
+    public static void WriteLevel(IPreferenceStore prefs, IReadOnlyList<int> levels) => LevelProgress.Write(prefs, levels);
 }

@@ -55,15 +55,21 @@ public class BoardSetupTests
     }
 
     [Theory]
-    [InlineData(20)]
-    [InlineData(-4)]
-    [InlineData(0)]
-    public void AColourCountNoModeOffersStillGivesAPlayableBoard(int colours)
+    [InlineData(20, 7)]
+    [InlineData(-4, 3)]
+    [InlineData(0, 3)]
+    [InlineData(4, 3)]
+    [InlineData(6, 5)]
+    [InlineData(13, 7)]
+    public void AColourCountNoModeOffersIsReadAsTheNearestWithOneWarning(int colours, int played)
     {
         var host = GameHost.Start(1, colours);
         var mc = GameHost.Board;
-        Assert.Empty(mc.ColourList);
-        foreach (var b in mc.Balls) if (b is not null) Assert.Equal(0, b.Id);
+        Assert.Equal(played, mc.NumTypeBall);
+        Assert.Equal(played == 7 ? 8 : played, mc.ColourList.Count);
+        Assert.Single(host.Log.Lines, l => l.Contains($"colour count {colours} is not 3, 5 or 7"));
+        Assert.Equal(colours, host.Prefs.GetInt(StoredKeys.NumTypeBall));
+        Assert.True(mc.Balls.Cast<BallScript?>().Where(b => b is not null).Select(b => b!.Id).Distinct().Count() > 1);
         var landed = mc.Balls[3, 4]!;
         mc.CheckEat(landed);
         host.Step(seconds: 1);

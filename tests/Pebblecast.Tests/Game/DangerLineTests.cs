@@ -53,6 +53,21 @@ public class DangerLineTests
     }
 
     [Fact]
+    public void BallsRestingOnTheLineScheduleOneGameOverCallBetweenThem()
+    {
+        var host = GameHost.Start(1);
+        host.Step(seconds: 0.5f);
+        var before = host.Engine.Timers.Count;
+        GameFixtures.PutOnLine(16, 3, 0);
+        GameFixtures.PutOnLine(16, 5, 1);
+
+        host.Step(seconds: 2.5f);
+
+        Assert.Equal(before + 1, host.Engine.Timers.Count);
+        Assert.False(GameFixtures.Line.isGameOver);
+    }
+
+    [Fact]
     public void LevelModeBallOnTheLineEndsTheGameAtOnce()
     {
         var host = GameHost.Start(3);

@@ -154,10 +154,13 @@ public class DropAndCompletionTests
         { 1, 31, GameFixtures.Record(0), GameFixtures.Record(2, 0) },
         { 1, 61, GameFixtures.Record(0), GameFixtures.Record(1, 0) },
         { 3, 61, GameFixtures.Record(3, 3, 3, 0), GameFixtures.Record(3, 3, 3, 0) },
-        { 3, 61, GameFixtures.Record(3, 3, 3, 2), GameFixtures.Record(3, 3, 3, 2) },
+        { 3, 61, GameFixtures.Record(3, 3, 3, 2), GameFixtures.Record(3, 3, 3, 2, 0) },   // level 5 follows a completed level 4: open
         { 3, 10, GameFixtures.Record(3, 3, 1), GameFixtures.Record(3, 3, 3, 0) },
         { 3, 40, GameFixtures.Record(3, 3, 1), GameFixtures.Record(3, 3, 2, 0) },
         { 45, 10, "3" + string.Concat(Enumerable.Repeat(",2", 43)) + ",0", "3" + string.Concat(Enumerable.Repeat(",2", 43)) + ",3" },
+        // A record out of range is read as the nearest entries, so the next level still opens.
+        { 1, 10, "-5" + string.Concat(Enumerable.Repeat(",-5", 44)), GameFixtures.Record(3, 0) },
+        { 2, 10, "9,9" + string.Concat(Enumerable.Repeat(",-5", 43)), GameFixtures.Record(3, 3, 0) },
     };
 
     [Theory]

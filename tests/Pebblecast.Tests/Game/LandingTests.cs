@@ -164,6 +164,26 @@ public class LandingTests
         Assert.Equal(mc.InitPos.Y, landed.Transform.Position.Y, 1);
     }
 
+    [Theory]
+    [InlineData(-3f)]
+    [InlineData(3f)]
+    public void ABallLandedAgainstTheCeilingFallsLikeAnyOtherBall(float aimX)
+    {
+        var host = GameHost.Start(3);
+        var mc = GameHost.Board;
+        GameHost.ClearGrid(host);
+        GameHost.Put(0, 0, 1);
+        var ball = mc.LoadedBall;
+        GameHost.Shoot(host, new Vector2(mc.DirectObj.Position.X + aimX, 0));
+        Assert.Same(ball, mc.Balls[0, ball.Coll]);
+        Assert.Equal(Vector2.Zero, ball.Body.Velocity);
+
+        // Dropped, it is pushed up and to the right, never carried on by the speed of its shot.
+        mc.FallOff(ball);
+        host.Step();
+        Assert.InRange(ball.Body.Velocity.X, 0f, 3f);
+    }
+
     [Fact]
     public void GridBallsIgnoreTheirOwnContacts()
     {

@@ -59,11 +59,16 @@ public class LevelRecordTests
     /// <summary>Index and value of the entries that differ from the default after reading.</summary>
     [Theory]
     [InlineData("3,2,1,0,-1", new[] { 0, 3, 1, 2, 2, 1, 3, 0 })]          // short: the rest locked
-    [InlineData("x,2", new[] { 1, 2 })]                                  // level 1 falls back to open
-    [InlineData("1,abc,3", new[] { 0, 1, 2, 3 })]                        // level 2 falls back to locked
-    [InlineData("2,,1", new[] { 0, 2, 2, 1 })]                           // empty piece
-    [InlineData("2.5,1", new[] { 1, 1 })]                                // not a whole number
+    [InlineData("x,2", new[] { 1, 2, 2, 0 })]                            // level 1 falls back to open
+    [InlineData("1,abc,3", new[] { 0, 1, 1, 0, 2, 3, 3, 0 })]            // level 2 falls back, but opens after a completed level 1
+    [InlineData("2,,1", new[] { 0, 2, 1, 0, 2, 1, 3, 0 })]               // empty piece
+    [InlineData("2.5,1", new[] { 1, 1, 2, 0 })]                          // not a whole number
+    [InlineData(" 3,1", new[] { 1, 1, 2, 0 })]                           // a space is no part of a number
+    [InlineData("3\u0000,1", new[] { 1, 1, 2, 0 })]                      // nor is a NUL
     [InlineData(",", new int[0])]
+    [InlineData("-5,-5,-5", new int[0])]                                 // below -1 reads as locked, level 1 stays open
+    [InlineData("7,99999999999,-1", new[] { 0, 3, 1, 3, 2, 0 })]         // above 3 reads as 3 stars, the level after opens
+    [InlineData("0,-1,2,-1", new[] { 2, 2, 3, 0 })]                      // a level after a completed one is open
     public void MalformedRecordFallsBackPerEntryAndWarns(string stored, int[] changes)
     {
         var prefs = new MemoryPreferenceStore();
