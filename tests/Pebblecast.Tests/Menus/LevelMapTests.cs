@@ -52,8 +52,9 @@ public class LevelMapTests
 
     [Theory]
     [InlineData("3,2,1,0,-1", new[] { "1:C:01:3", "2:C:02:2", "3:C:03:1", "4:O:-:0", "5:L:05:0", "6:L:06:0" })]
-    // Too long and with foreign pieces: each level still shows, from its own entry or its default.
-    [InlineData("2,zz,3,0,5,-7", new[] { "1:C:01:2", "2:L:02:0", "3:C:03:3", "4:O:-:0", "5:C:05:3", "6:L:06:0" })]
+    // Too long, with foreign pieces and entries out of range: each level shows its own entry read as the
+    // nearest of -1..3, or its default; a level after a completed one is open.
+    [InlineData("2,zz,3,0,5,-7", new[] { "1:C:01:2", "2:O:-:0", "3:C:03:3", "4:O:-:0", "5:C:05:3", "6:O:-:0" })]
     public void Each_button_shows_its_entry_of_the_record(string first, string[] expected)
     {
         var record = first + string.Concat(Enumerable.Repeat(",-1", 45 - first.Split(',').Length)) + (first.Contains("zz") ? ",1,1" : "");
