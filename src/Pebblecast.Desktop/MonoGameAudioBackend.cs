@@ -21,20 +21,35 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     private bool _listenerPaused;
     private bool _loggedSilence;
 
-    public MonoGameAudioBackend(ILog log)
+    public MonoGameAudioBackend(ILog log) : this(log, SoundEffect.Initialize)
+    {
+    }
+
+    /// <param name="initialize">starts the audio device (MonoGame's, except in tests)</param>
+    internal MonoGameAudioBackend(ILog log, Action initialize)
     {
         _log = log;
         try
         {
-            SoundEffect.Initialize();
+            initialize();
             _available = true;
         }
-        catch (Exception)
+        catch (Exception e) when (IsNoAudio(e))
         {
-            // MonoGame throws NoAudioHardwareException, or a load error when OpenAL is missing: either way, no sound.
             GoSilent();
         }
     }
+
+    /// <summary>
+    /// What a machine without sound gives: no device, or no OpenAL library to load (possibly
+    /// wrapped by a type initialiser). Anything else is a real fault and is not hidden.
+    /// </summary>
+    internal static bool IsNoAudio(Exception e) => e switch
+    {
+        NoAudioHardwareException or DllNotFoundException or EntryPointNotFoundException => true,
+        TypeInitializationException { InnerException: { } inner } => IsNoAudio(inner),
+        _ => false,
+    };
 
     public bool Available => _available;
 

@@ -95,8 +95,8 @@ internal sealed class PebblecastGame : Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
-        _fonts = new FontCache(_session.Log);
-        _ui = new UiRenderer(_textures, _fonts, _session.Log);
+        _fonts = new FontCache(_session.Log, _textures.White);
+        _ui = new UiRenderer(_textures, _fonts);
         Started = true;
     }
 

@@ -1,4 +1,3 @@
-using FontStashSharp;
 using Pebblecast.Platform.UI;
 
 namespace Pebblecast.Desktop;
@@ -12,7 +11,7 @@ internal sealed class TextLayoutCache
     private readonly List<Text> _gone = new();
     private int _frame;
 
-    public TextLayout Get(Text text, int pixelSize, SpriteFontBase font)
+    public TextLayout Get(Text text, int pixelSize, ITextFace font)
     {
         if (!_layouts.TryGetValue(text, out var layout))
         {

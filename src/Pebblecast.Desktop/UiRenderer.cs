@@ -1,4 +1,3 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Pebblecast.Platform.Core;
@@ -23,15 +22,12 @@ internal sealed class UiRenderer
 
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
-    private readonly ILog _log;
     private readonly TextLayoutCache _layouts = new();
-    private bool _textFailed;
 
-    public UiRenderer(TextureCache textures, FontCache fonts, ILog log)
+    public UiRenderer(TextureCache textures, FontCache fonts)
     {
         _textures = textures;
         _fonts = fonts;
-        _log = log;
     }
 
     /// <summary>
@@ -96,19 +92,11 @@ internal sealed class UiRenderer
         if (pixelSize < 1) return;
         var font = _fonts.Get(pixelSize);
         if (font is null) return;
-        try
-        {
-            DrawLines(batch, text, font, _layouts.Get(text, pixelSize, font), view, k);
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
-        {
-            if (_textFailed) return;
-            _textFailed = true;
-            _log.Warn($"text '{text.Value}' cannot be drawn: {ex.Message}");
-        }
+        // The font file was checked when it was loaded: a fault here is a real one, not bad input.
+        DrawLines(batch, text, font, _layouts.Get(text, pixelSize, font), view, k);
     }
 
-    private static void DrawLines(SpriteBatch batch, Text text, SpriteFontBase font, TextLayout layout, Rectangle view, float k)
+    private static void DrawLines(SpriteBatch batch, Text text, ITextFace font, TextLayout layout, Rectangle view, float k)
     {
         var center = text.CanvasCenter;
         var size = text.CanvasSize;
@@ -131,8 +119,8 @@ internal sealed class UiRenderer
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (text.Outline)
-                foreach (var d in OutlineDirections) batch.DrawString(font, line, at + d * outlinePixels, outline);
-            batch.DrawString(font, line, at, color);
+                foreach (var d in OutlineDirections) font.Draw(batch, line, at + d * outlinePixels, outline);
+            font.Draw(batch, line, at, color);
         }
     }
 }

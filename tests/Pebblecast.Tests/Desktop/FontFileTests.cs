@@ -1,0 +1,174 @@
+using System.Buffers.Binary;
+using Pebblecast.Desktop;
+using Pebblecast.Platform.Services;
+using Xunit;
+
+namespace Pebblecast.Tests.Desktop;
+
+public sealed class FontFileTests : IDisposable
+{
+    private static readonly byte[] Good = File.ReadAllBytes(FontCache.FirstFont(Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts"))!);
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("pebblecast-font-");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    [Fact]
+    public void The_games_own_font_passes_the_check()
+    {
+        Assert.Null(FontFileCheck.Problem(Good));
+        if (File.Exists(FontCache.SystemFallback)) Assert.Null(FontFileCheck.Problem(File.ReadAllBytes(FontCache.SystemFallback)));
+    }
+
+    [Fact]
+    public void Every_truncation_that_cuts_into_a_table_is_refused()
+    {
+        var end = TablesEnd(Good);
+        for (var length = 0; length < end; length += Math.Max(1, end / 500))
+            Assert.True(FontFileCheck.Problem(Good.AsSpan(0, length)) is not null, $"a file cut at {length} of {end} bytes passed");
+        Assert.NotNull(FontFileCheck.Problem(Good.AsSpan(0, end - 1)));
+    }
+
+    [Theory]
+    [InlineData("not a font", "TrueType")]
+    [InlineData("no tables", "tables")]
+    [InlineData("table past the end", "past the end")]
+    [InlineData("head magic", "'head'")]
+    [InlineData("no head", "no 'head'")]
+    [InlineData("loca past glyf", "'loca'")]
+    [InlineData("outline too long", "outline")]
+    [InlineData("no unicode map", "Unicode")]
+    [InlineData("map past cmap", "'cmap'")]
+    public void A_damaged_font_is_refused_with_its_reason(string damage, string inReason)
+    {
+        var font = (byte[])Good.Clone();
+        Damage(font, damage);
+        var problem = FontFileCheck.Problem(font);
+        Assert.NotNull(problem);
+        Assert.Contains(inReason, problem);
+    }
+
+    [Fact]
+    public void A_damaged_font_file_is_passed_over_with_a_warning_and_never_reaches_the_rasteriser()
+    {
+        var path = Path.Combine(_dir.FullName, "broken.ttf");
+        File.WriteAllBytes(path, Good.AsSpan(0, Good.Length / 2).ToArray());
+        var log = new MemoryLog();
+
+        using var fonts = new FontCache(log, white: null, fontsDir: _dir.FullName, systemFallback: Path.Combine(_dir.FullName, "none.ttf"));
+
+        Assert.Null(fonts.FontPath);
+        Assert.Null(fonts.Get(24));
+        Assert.True(log.Contains("broken.ttf is damaged"), string.Join('\n', log.Lines));
+        Assert.True(log.Contains("built-in block letters"));
+    }
+
+    [Fact]
+    public void A_good_font_file_is_used()
+    {
+        var path = Path.Combine(_dir.FullName, "good.ttf");
+        File.WriteAllBytes(path, Good);
+        var log = new MemoryLog();
+        using var fonts = new FontCache(log, white: null, fontsDir: _dir.FullName, systemFallback: Path.Combine(_dir.FullName, "none.ttf"));
+        Assert.Equal(path, fonts.FontPath);
+        Assert.True(fonts.Get(24)!.Measure("Score") > 0);
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("SCORE 1234", false)]
+    [InlineData("best: 00:59 · x2 +15 (ok)?", false)]
+    [InlineData("Time rush · 5 colours", false)]
+    [InlineData("ÿ", true)]
+    public void The_block_letters_cover_the_labels_of_the_game(string text, bool expectBox)
+    {
+        var box = BlockTextFace.GlyphFor('\u0001');
+        var boxes = text.Count(c => !char.IsWhiteSpace(c) && ReferenceEquals(BlockTextFace.GlyphFor(c), box));
+        Assert.Equal(expectBox, boxes > 0);
+    }
+
+    private static int TablesEnd(byte[] font)
+    {
+        var end = 0;
+        for (var i = 0; i < BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4)); i++)
+        {
+            var at = 12 + 16 * i;
+            end = Math.Max(end, (int)(BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at + 8)) + BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at + 12))));
+        }
+        return end;
+    }
+
+    private static (int Record, int Offset, int Length) Table(byte[] font, string tag)
+    {
+        for (var i = 0; i < BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4)); i++)
+        {
+            var at = 12 + 16 * i;
+            if (System.Text.Encoding.ASCII.GetString(font, at, 4) != tag) continue;
+            return (at, (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at + 8)), (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at + 12)));
+        }
+        throw new InvalidOperationException($"no {tag}");
+    }
+
+    private static void Damage(byte[] font, string damage)
+    {
+        switch (damage)
+        {
+            case "not a font":
+                font[0] = (byte)'<';
+                break;
+            case "no tables":
+                BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(4), 0);
+                break;
+            case "table past the end":
+                BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(Table(font, "glyf").Record + 12), (uint)font.Length);
+                break;
+            case "head magic":
+                BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(Table(font, "head").Offset + 12), 0);
+                break;
+            case "no head":
+                font[Table(font, "head").Record] = (byte)'x';
+                break;
+            case "loca past glyf":
+            {
+                var head = Table(font, "head");
+                var longOffsets = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(head.Offset + 50)) == 1;
+                var loca = Table(font, "loca");
+                // The second glyph's start far beyond the glyph table.
+                if (longOffsets) BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(loca.Offset + 4), 0x7FFFFFF0);
+                else BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(loca.Offset + 2), 0xFFF0);
+                break;
+            }
+            case "outline too long":
+            {
+                // The first glyph with an outline claims far more points than its bytes hold.
+                var head = Table(font, "head");
+                var longOffsets = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(head.Offset + 50)) == 1;
+                var loca = Table(font, "loca");
+                var glyf = Table(font, "glyf");
+                for (var i = 0; ; i++)
+                {
+                    long start = longOffsets ? BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(loca.Offset + 4 * i)) : BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(loca.Offset + 2 * i)) * 2L;
+                    long end = longOffsets ? BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(loca.Offset + 4 * i + 4)) : BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(loca.Offset + 2 * i + 2)) * 2L;
+                    var at = glyf.Offset + (int)start;
+                    if (end - start < 12 || BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(at)) <= 0) continue;
+                    var contours = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(at));
+                    BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(at + 10 + 2 * (contours - 1)), 60000);
+                    break;
+                }
+                break;
+            }
+            case "no unicode map":
+            {
+                var cmap = Table(font, "cmap");
+                var count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(cmap.Offset + 2));
+                for (var i = 0; i < count; i++) BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(cmap.Offset + 4 + 8 * i), 1);
+                break;
+            }
+            case "map past cmap":
+            {
+                var cmap = Table(font, "cmap");
+                BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(cmap.Offset + 8), (uint)cmap.Length);
+                break;
+            }
+        }
+    }
+}
