@@ -44,6 +44,17 @@ play=(
 )
 aim=(--input "270:down=$(at 1.3 0)" --input "275:move=$(at 1.5 0)")
 
+# A returning player with a few results behind them.
+record="3,3,2,3,1,2,3,0$(printf ',-1%.0s' $(seq 1 37))"
+player=(--set HowToPlaySeen=1 --set NumTypeBall=5 --set Best-1-5-0=1840 --set Best-1-3-0=960 --set Best-3-5-0=1210
+    --set Best-2-3-1=420 --set Best-2-3-4=610 --set "LevelInfor=$record")
+gear=$(awk 'BEGIN { printf "150,745" }')
+
+shot home 40 "${player[@]}"
+shot how-to-play 40 --set NumTypeBall=5
+shot settings 60 "${player[@]}" --input "20:down=$gear" --input "22:up"
+shot difficulty 40 "${player[@]}" --scene SelectLevel
+shot level-map 40 "${player[@]}" --scene Level
 shot endless 285 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" "${aim[@]}"
 shot timed 285 --scene GameScenes --set TypePlay=2 --set NumTypeBall=5 "${play[@]}" --input "240:hold=Left" --input "262:release=Left"
 shot level 200 --scene GameScenes --set TypePlay=3 --set Level=16 --set NumTypeBall=5 "${play[@]:0:6}" --input "150:down=$(at -2 1)"

@@ -37,12 +37,22 @@ public sealed class HomeSceneBuilder : ISceneBuilder
             ball.AddComponent<SpriteRenderer>().Sprite = art.Balls[i % 12];
         }
 
+        // Before the settings sprite, so the card takes a back press before that sprite would quit on it.
+        var (card, gotIt) = HowToPlayCard.Build(engine);
+        var howTo = card.AddComponent<HowToPlay>();
+        howTo.Card = card;
+        gotIt.AddListener(howTo.Hide);
+
         ScreenText(engine, "Title", new Vector2(270, 215), new Vector2(500, 90), "Pebblecast", 64, Palette.Gold, outline: true);
         ScreenText(engine, "Subtitle", new Vector2(270, 280), new Vector2(500, 40), "aim · fire · burst three", 26);
 
-        ModeSprite(engine, "btnArcade", HomeAction.actionName.btArcade, menu.Arcade, "Arcade", 380);
-        ModeSprite(engine, "btnTimeRush", HomeAction.actionName.btnTimerRush, menu.TimeRush, "Time Rush", 480);
-        ModeSprite(engine, "btnAdventure", HomeAction.actionName.btnAdventure, menu.Adventure, "Adventure", 580);
+        var best = engine.CreateObject("HomeBest").AddComponent<HomeBest>();
+        best.Arcade = ModeSprite(engine, "btnArcade", HomeAction.actionName.btArcade, menu.Arcade, "Arcade", 380);
+        best.TimeRush = ModeSprite(engine, "btnTimeRush", HomeAction.actionName.btnTimerRush, menu.TimeRush, "Time Rush", 480);
+        best.Adventure = ModeSprite(engine, "btnAdventure", HomeAction.actionName.btnAdventure, menu.Adventure, "Adventure", 580);
+
+        var howToButton = HowToButton(engine, new Vector2(270, 665));
+        howToButton.AddListener(howTo.Show);
 
         var popup = BuildPopup(engine, menu);
 
@@ -52,6 +62,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         var settingAction = setting.AddComponent<HomeAction>();
         settingAction.btnName = HomeAction.actionName.btnSetting;
         settingAction.popupSetting = popup;
+        howTo.BackWatcher = settingAction;
         ScreenText(engine, "SettingLabel", new Vector2(150, 800), new Vector2(150, 28), "Settings", 20);
 
         var control = engine.CreateObject("HomeControl");
@@ -67,20 +78,38 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         home.Popup = popup;
         home.CoveredButtons.Add(more);
         home.CoveredButtons.Add(home.ButtonSound);
+        home.CoveredButtons.Add(howToButton);
 
         ScreenText(engine, "Hint", new Vector2(270, 862), new Vector2(520, 30), "Escape quits", 20, new Color(0.8f, 0.85f, 1f, 0.7f));
 
         popup.SetActive(false);
     }
 
-    private static void ModeSprite(Engine engine, string name, HomeAction.actionName action, Sprite sprite, string label, float y)
+    /// <summary>A mode's pill; returns the small line under its name (best score, colours).</summary>
+    private static Text ModeSprite(Engine engine, string name, HomeAction.actionName action, Sprite sprite, string label, float y)
     {
         var go = WorldSprite(engine, name, sprite, new Vector2(270, y), 10);
         go.Tag = HomeAction.HomeTag;
         go.AddComponent<HomeAction>().btnName = action;
         // The label sits right of the medallion at the pill's left end, and shrinks with the pill.
-        var text = ScreenText(engine, name + "Label", new Vector2(270 + 34, y - 3), new Vector2(260, 56), label, 34, outline: true);
+        var text = ScreenText(engine, name + "Label", new Vector2(270 + 34, y - 13), new Vector2(260, 46), label, 32, outline: true);
         text.GameObject.AddComponent<FollowScale>().Target = go.Transform;
+        var line = ScreenText(engine, name + "Best", new Vector2(270 + 34, y + 19), new Vector2(260, 26), "", 18, new Color(1f, 1f, 1f, 0.92f), outline: true);
+        line.GameObject.AddComponent<FollowScale>().Target = go.Transform;
+        return line;
+    }
+
+    /// <summary>"How to play": a round "?" with its words beside it, one button.</summary>
+    private static Button HowToButton(Engine engine, Vector2 at)
+    {
+        var art = GameArt.Shared;
+        var area = Ui.Image(engine, "ButtonHowToPlay", null, at, new Vector2(230, 56), null, Color.Clear);
+        area.SortingOrder = MenuLayout.SortScreenUi;
+        var face = Ui.Image(engine, "Face", area.Transform, new Vector2(-88, 0), new Vector2(50, 50), art.RoundButtonAlt, raycast: false);
+        Ui.Text(engine, "Mark", face.Transform, new Vector2(0, -2), new Vector2(50, 50), "?", 32, outline: true);
+        Ui.Text(engine, "Words", area.Transform, new Vector2(26, -2), new Vector2(180, 40), "How to play", 26, outline: true);
+        area.GameObject.AddComponent<PressScale>();
+        return area.GameObject.AddComponent<Button>();
     }
 
     private static GameObject WorldSprite(Engine engine, string name, Sprite sprite, Vector2 canvas, int order, Transform? parent = null)

@@ -12,6 +12,8 @@ internal static class MenuHost
     public static HeadlessHost Start(string scene, Action<HeadlessHost>? before = null, int seed = 1)
     {
         var host = GameContent.CreateHost(seed: seed);
+        // A returning player: the how-to-play card has been seen (its own tests clear this).
+        host.Prefs.SetInt(Pebblecast.Menus.HowToPlay.SeenKey, 1);
         before?.Invoke(host);
         host.LoadScene(scene);
         host.Step();

@@ -1,0 +1,42 @@
+using Pebblecast.Platform.Core;
+
+namespace Pebblecast.Menus;
+
+/// <summary>
+/// The how-to-play card of the home screen: shown by itself the first time the game runs, and
+/// whenever its button is pressed. "Got it" or the back key puts it away; that back press does
+/// not also quit the game.
+/// </summary>
+public sealed class HowToPlay : Component
+{
+    /// <summary>Stored once the card has been shown, so it comes by itself only on the first run.</summary>
+    public const string SeenKey = "HowToPlaySeen";
+
+    public GameObject Card = null!;
+    /// <summary>The settings sprite, which quits on the back key unless told the key was taken.</summary>
+    public HomeAction? BackWatcher;
+
+    public bool IsShown => Card.ActiveSelf;
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt(SeenKey, 0) == 0) Show();
+        else Card.SetActive(false);
+    }
+
+    public void Show()
+    {
+        Card.SetActive(true);
+        Prefs.SetInt(SeenKey, 1);
+    }
+
+    public void Hide() => Card.SetActive(false);
+
+    // Runs before the settings sprite's own back-key test (the builder creates it first).
+    protected override void Update()
+    {
+        if (!Card.ActiveSelf || !Input.BackKeyDown) return;
+        Hide();
+        if (BackWatcher is not null) BackWatcher.BackTakenFrame = Time.FrameCount;
+    }
+}
