@@ -52,7 +52,16 @@ public static class LevelFile
             for (var i = 0; i < Cells; i++)
             {
                 var e = data[i];
-                var raw = e.ValueKind == JsonValueKind.String ? e.GetString() : e.GetRawText();
+                string? raw;
+                try
+                {
+                    raw = e.ValueKind == JsonValueKind.String ? e.GetString() : e.GetRawText();
+                }
+                catch (InvalidOperationException)
+                {
+                    fault = $"entry {i} is text that cannot be read (a lone surrogate)";
+                    return null;
+                }
                 if (!TryParseEntry(raw, out var v))
                 {
                     fault = $"entry {i} ({Shown(raw)}) is not a whole number";

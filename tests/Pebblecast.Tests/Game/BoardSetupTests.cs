@@ -123,8 +123,7 @@ public class BoardSetupTests
         cells[10] = 2;  // row 1, column 0 → shifted row
         cells[11] = -1; // empty
         cells[21] = 12; // row 2, column 1 → colour 11
-        var root = GameHost.LevelFolder(7, GameHost.LevelJson(cells));
-        GameHost.Start(3, level: 7, resourceRoot: root);
+        GameHost.StartLevel(7, GameHost.LevelJson(cells));
         var mc = GameHost.Board;
         Assert.Equal(0, mc.Balls[0, 0]!.Id);
         Assert.Equal(2, mc.Balls[0, 9]!.Id);
@@ -145,20 +144,36 @@ public class BoardSetupTests
     [Fact]
     public void AllZeroLevelGivesAnEmptyBoard()
     {
-        var root = GameHost.LevelFolder(3, GameHost.LevelJson());
-        GameHost.Start(3, level: 3, resourceRoot: root);
+        GameHost.StartLevel(3, GameHost.LevelJson());
         Assert.Equal(0, GameHost.CountBalls());
     }
 
+    /// <summary>Level JSON whose entry 7 is <paramref name="entry"/> as written in the file, the rest zeros.</summary>
+    private static string WithEntry(string entry) =>
+        "{\"layers\":[{\"data\":[" + string.Join(",", Enumerable.Range(0, 160).Select(i => i == 7 ? entry : "0")) + "]}]}";
+
+    public static TheoryData<string?, string> BrokenLevels => new()
+    {
+        { "not json at all", "not valid JSON" },
+        { "{\"layers\":[]}", "layers[0].data" },
+        { "{\"layers\":[{\"data\":[1,2,3]}]}", "fewer than 160" },
+        { null, "no file" },
+        // Valid JSON whose text cannot be read: a lone surrogate.
+        { WithEntry("\"\\uD800\""), "entry 7" },
+        // An entry is a plain integer or the file is bad.
+        { WithEntry("\" 3 \""), "entry 7" },
+        { WithEntry("\"1\\u0000\""), "entry 7" },
+        { WithEntry("\"+1\""), "entry 7" },
+        { WithEntry("1.0"), "entry 7" },
+        { WithEntry("true"), "entry 7" },
+        { WithEntry("99999999999"), "entry 7" },
+    };
+
     [Theory]
-    [InlineData("not json at all", "not valid JSON")]
-    [InlineData("{\"layers\":[]}", "layers[0].data")]
-    [InlineData("{\"layers\":[{\"data\":[1,2,3]}]}", "fewer than 160")]
-    [InlineData(null, "no file")]
+    [MemberData(nameof(BrokenLevels))]
     public void BrokenLevelFileIsReportedAndLeftSafely(string? json, string fault)
     {
-        var root = json is null ? GameHost.LevelFolder(9, "{}") : GameHost.LevelFolder(2, json);
-        var host = GameHost.Start(3, level: 2, resourceRoot: root);
+        var host = GameHost.StartLevel(2, json);
         Assert.Contains(host.Log.Lines, l => l.Contains("level 2") && l.Contains(fault));
         var message = GameHost.Board.LevelMessage!;
         Assert.True(message.GameObject.ActiveInHierarchy);
@@ -172,8 +187,7 @@ public class BoardSetupTests
     {
         var cells = new int[160];
         cells[5] = 13;
-        var root = GameHost.LevelFolder(4, "{\"layers\":[{\"data\":[" + string.Join(",", cells) + "]}]}");
-        var host = GameHost.Start(3, level: 4, resourceRoot: root);
+        var host = GameHost.StartLevel(4, "{\"layers\":[{\"data\":[" + string.Join(",", cells) + "]}]}");
         Assert.Contains(host.Log.Lines, l => l.Contains("level 4") && l.Contains("above the highest colour"));
         Assert.Equal(0, GameHost.CountBalls());
     }
@@ -181,8 +195,7 @@ public class BoardSetupTests
     [Fact]
     public void NumericStringsInALevelFileAreCells()
     {
-        var root = GameHost.LevelFolder(5, "{\"layers\":[{\"data\":[\"2\"" + string.Concat(Enumerable.Repeat(",0", 159)) + "]}]}");
-        GameHost.Start(3, level: 5, resourceRoot: root);
+        GameHost.StartLevel(5, "{\"layers\":[{\"data\":[\"2\"" + string.Concat(Enumerable.Repeat(",0", 159)) + "]}]}");
         Assert.Equal(1, GameHost.Board.Balls[0, 0]!.Id);
     }
 }

@@ -80,7 +80,24 @@ internal static class GameHost
         return n;
     }
 
-    /// <summary>A resource folder holding one level file with the given text, for reader tests.</summary>
+    /// <summary>
+    /// A level-mode game of level <paramref name="level"/> read from <paramref name="json"/> (no file
+    /// when null); the file's folder is gone again once the level has been read.
+    /// </summary>
+    public static HeadlessHost StartLevel(int level, string? json, int seed = 1)
+    {
+        var root = LevelFolder(json is null ? level + 1 : level, json ?? "{}");
+        try
+        {
+            return Start(StoredKeys.StoredLevel, level: level, seed: seed, resourceRoot: root);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    /// <summary>A resource folder holding one level file with the given text, for reader tests; the caller deletes it.</summary>
     public static string LevelFolder(int level, string json)
     {
         var root = Path.Combine(Path.GetTempPath(), "pebblecast-levels-" + Guid.NewGuid().ToString("N"));

@@ -152,11 +152,14 @@ public class LauncherTests
     {
         var host = GameHost.Start(1);
         var mc = GameHost.Board;
-        var b = mc.GetBall(0, 0);
-        b.BonusIndex = 4;
+        // A streak of 30 hands the loaded ball a marker, which it carries as a child.
+        var b = mc.LoadedBall;
+        mc.SetBonus(30);
+        Assert.Equal(2, b.BonusIndex);
+        Assert.Equal(1, b.Transform.ChildCount);
         b.Body.BodyType = Pebblecast.Platform.Physics.BodyType.Dynamic;
         b.Body.Velocity = new Vector2(3, 3);
-        mc.SetBonus(0);
+        b.Collider.Enabled = true;
         host.Engine.Pool.Return(b.GameObject);
         var again = mc.GetBall(1, 1);
         Assert.Same(b, again);
