@@ -30,7 +30,8 @@ public sealed class GameArt
     public Sprite SuperBurst { get; } = BoardArt.Burst(true);
     public Sprite Swap { get; } = BoardArt.SwapButton();
     public Sprite Wall { get; } = BoardArt.Wall();
-    public Sprite Bird { get; } = BoardArt.Bird();
+    /// <summary>The bird's wing raised, level and lowered.</summary>
+    public List<Sprite> BirdFrames { get; } = [BoardArt.Bird(0), BoardArt.Bird(1), BoardArt.Bird(2)];
     public Sprite TopBar { get; } = UiArt.TopBar();
     public Sprite Panel { get; } = UiArt.Panel();
     public Sprite RoundButton { get; } = UiArt.RoundButton(Palette.UiAccent[0]);

@@ -59,6 +59,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         bonus.SetActive(false);
         Sprite(bonus, art.BonusMarkers[0], Layout.SortMarker);
 
+        BirdBuilder.Build(engine, art);
         BuildSounds(engine);
         var topbar = BuildTopBar(engine, art);
         var levelMessage = Ui.Text(engine, "LevelMessage", null, Layout.CanvasCenter, new Vector2(500, 120), "", 34, outline: true);

@@ -106,7 +106,7 @@ public class ArtTests
         "burst" => [BoardArt.Burst(false), BoardArt.Burst(true)],
         "swap" => [BoardArt.SwapButton()],
         "wall" => [BoardArt.Wall()],
-        "bird" => [BoardArt.Bird()],
+        "bird" => Enumerable.Range(0, 3).Select(w => BoardArt.Bird(w)),
         "background" => Enumerable.Range(0, 4).Select(UiArt.Background),
         "topbar" => [UiArt.TopBar()],
         "panel" => [UiArt.Panel()],

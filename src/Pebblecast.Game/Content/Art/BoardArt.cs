@@ -190,8 +190,8 @@ public static class BoardArt
         return p.ToSprite(Ppu, "wall");
     }
 
-    /// <summary>A round little bird looking to the left.</summary>
-    public static Sprite Bird()
+    /// <summary>A round little bird looking to the left, its wing raised (0), level (1) or lowered (2).</summary>
+    public static Sprite Bird(int wing = 1)
     {
         var p = new Painter(128, 96);
         var blue = Color.FromBytes(80, 160, 240);
@@ -214,20 +214,27 @@ public static class BoardArt
         p.Fill(body, Painter.Radial(50, 36, 60, Color.FromBytes(150, 210, 255), blue));
         p.Fill(Painter.Intersect(Painter.EllipseSdf(54, 66, 26, 21), body), Color.FromBytes(255, 244, 215));
         p.Fill(beak, Painter.Vertical(44, 58, Color.FromBytes(255, 205, 90), orange));
-        p.Line(14, 51, 29, 51, 1.5f, Color.FromBytes(180, 90, 20));
+        p.Line(14, 51, 29, 51, 1.6f, Color.FromBytes(180, 90, 20));
 
-        var wing = Painter.EllipseSdf(78, 58, 20, 13);
-        p.Fill(Painter.Grow(wing, 2f), line);
-        p.Fill(wing, Painter.Vertical(45, 71, blue, blueDark));
-        p.Line(68, 60, 90, 58, 1.6f, line.WithAlpha(0.5f));
-        p.Line(70, 65, 88, 64, 1.6f, line.WithAlpha(0.5f));
+        // The wing hinges at the shoulder (72, 54) and sweeps up or down from there.
+        Vector2[] shape = wing switch
+        {
+            0 => [new(66, 56), new(80, 10), new(100, 8), new(90, 56)],
+            2 => [new(66, 54), new(90, 54), new(104, 86), new(86, 90)],
+            _ => [new(62, 52), new(94, 46), new(104, 58), new(86, 68)],
+        };
+        var wingSdf = Painter.Grow(Painter.PolygonSdf(shape), 3f);
+        p.Fill(Painter.Grow(wingSdf, 2f), line);
+        p.Fill(wingSdf, Painter.Vertical(wing == 0 ? 8 : 46, wing == 2 ? 90 : 68, blue, blueDark));
+        var tip = shape[2];
+        p.Line(74, 56, (74 + tip.X) / 2, (56 + tip.Y) / 2, 1.6f, line.WithAlpha(0.45f));
 
         p.Circle(44, 40, 9.5f, line);
         p.Circle(44, 40, 8f, Color.White);
         p.Circle(41, 41, 5f, Color.FromBytes(20, 22, 40));
         p.Circle(39.5f, 39, 1.8f, Color.White);
         p.Circle(50, 55, 5f, Color.FromBytes(255, 120, 150, 110), 3f);
-        return p.ToSprite(Ppu, "bird");
+        return p.ToSprite(Ppu, "bird" + wing);
     }
 
     /// <summary>Gentle streaks across the wood, as a brightness factor near 1.</summary>

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Pebblecast.Board;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.Tweens;
+
+namespace Pebblecast.GameScene;
+
+/// <summary>
+/// The bird of the endless game: every <see cref="TimeRepeat"/> seconds it flies one of its paths
+/// carrying a ball of a further colour, which joins the game if the flight ends unhit. A fired ball
+/// that touches it bursts the carried ball and is used up; the bird then leaves at once.
+/// </summary>
+public sealed class BirdSript : Component
+{
+    public static BirdSript? Instance;
+
+    /// <summary>Path objects; each one's children, in order, are its way-points.</summary>
+    public List<GameObject> Paths = new();
+    public int TimeRepeat = 20;
+    public GameObject Ball = null!;
+    public List<Sprite> lsBall = new();
+    public Vector2 oldPos;
+    public bool isCheckShoot;
+    public int valueBall;
+    public float timeFly;
+    public Vector3[]? path;
+
+    private static readonly Vector3 FacingLeft = new(1, 1, 0);
+    private static readonly Vector3 FacingRight = new(-1, 1, 0);
+    private Action _startMove = null!;
+    private Action _onComleted = null!;
+    private Action _callComplete = null!;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _startMove = StartMove;
+        _onComleted = OnComleted;
+        _callComplete = callComplete;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        timeFly = 19;
+        var p = Transform.Position;
+        oldPos = new Vector2(p.X, p.Y);
+        valueBall = Prefs.GetInt(StoredKeys.NumTypeBall, 3);
+        GetValueBall();
+        // The raw stored code: only 1, the endless game, sends the bird.
+        if (Prefs.GetInt(StoredKeys.TypePlay, 2) == StoredKeys.StoredEndless && TimeRepeat > 0)
+            InvokeRepeating(_startMove, TimeRepeat, TimeRepeat);
+    }
+
+    protected override void Update()
+    {
+        var p = Transform.Position;
+        Transform.LocalScale = p.X < oldPos.X ? FacingLeft : FacingRight;
+        oldPos = new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Keeps the carried colour among the sprites and shows it.</summary>
+    public void GetValueBall()
+    {
+        // Past the seven dealt colours, and for a colour count stored outside the game, a random colour.
+        if (valueBall > 6 || valueBall < 0) valueBall = Random.Range(0, lsBall.Count);
+        var r = Ball.GetComponent<SpriteRenderer>();
+        if (r is not null && valueBall < lsBall.Count) r.Sprite = lsBall[valueBall];
+    }
+
+    public void StartMove()
+    {
+        isCheckShoot = false;
+        GetValueBall();
+        var index = Random.Range(0, Paths.Count);
+        if (index >= Paths.Count || Paths[index].Transform.ChildCount == 0)
+        {
+            Log.Warn("the bird has no flight path; it stays where it is");
+            return;
+        }
+        var points = Paths[index].Transform;
+        path = new Vector3[points.ChildCount];
+        for (var i = 0; i < path.Length; i++) path[i] = points.GetChild(i).Position;
+        Transform.Position = path[0];
+        if (timeFly < 2) timeFly = 2;
+        Tweens.Path(Transform, path, timeFly, 10).SetEase(Ease.Linear).OnComplete(_onComleted);
+        timeFly -= 2;
+    }
+
+    public void OnComleted()
+    {
+        if (!isCheckShoot)
+        {
+            ManagerController.Instance?.SetNewBall(valueBall);
+            valueBall++;
+            timeFly = 20;
+        }
+        Ball.SetActive(true);
+    }
+
+    public void callComplete() => Tweens.CompleteAll(GameObject);
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        var mc = ManagerController.Instance;
+        if (!Ball.ActiveSelf || mc is null || path is not { Length: > 0 }) return;
+        var flying = mc.FlyingBall;
+        if (flying is null || flying.IsDestroyed || other.GameObject != flying.GameObject) return;
+
+        isCheckShoot = true;
+        Ball.SetActive(false);
+        Pool.Take(mc.Effect, Ball.Transform.Position);
+        // FlyingBall keeps pointing at the destroyed ball, which counts as no ball in flight.
+        Engine.Destroy(flying.GameObject);
+        mc.IsMoving = false;
+        Tweens.Move(Transform, path[^1], 1f).OnComplete(_callComplete);
+        SoundManager.Instance?.PlayWhireleyHit();
+    }
+}

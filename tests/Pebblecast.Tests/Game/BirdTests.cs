@@ -1,0 +1,203 @@
+using System.Numerics;
+using Pebblecast.Board;
+using Pebblecast.Content;
+using Pebblecast.GameScene;
+using Pebblecast.Platform.Hosting;
+using Xunit;
+
+namespace Pebblecast.Tests.Game;
+
+[Collection("game scene")]
+public class BirdTests
+{
+    private static BirdSript Bird => BirdSript.Instance!;
+
+    /// <summary>An endless game whose field stays put, so only the bird moves.</summary>
+    private static HeadlessHost Endless(int colours = 3, int seed = 1)
+    {
+        var host = GameHost.Start(1, colours, seed: seed);
+        GameHost.Board.SpeedFallingDown = Vector2.Zero;
+        return host;
+    }
+
+    private static Vector2 BirdAt => new(Bird.Transform.Position.X, Bird.Transform.Position.Y);
+
+    /// <summary>Steps until a new flight has started (the bird's path is replaced); returns the game time it started.</summary>
+    private static double NextFlight(HeadlessHost host)
+    {
+        var before = Bird.path;
+        Assert.True(host.StepUntil(() => Bird.path != before, 25), "no flight started");
+        return host.Engine.Time.GameTime;
+    }
+
+    /// <summary>Fires the loaded ball and moves it onto the bird, as a shot that meets it would.</summary>
+    private static BallScript HitBird(HeadlessHost host)
+    {
+        var mc = GameHost.Board;
+        host.StepUntil(() => mc.CanShoot && !mc.IsMoving, 2);
+        host.PointerDown(new Vector2(0, -2));
+        host.Step();
+        host.PointerUp();
+        host.Step();
+        var shot = mc.FlyingBall!;
+        var at = Bird.Transform.Position;
+        shot.Transform.Position = new Vector3(at.X, at.Y - 0.5f, 0);
+        host.Step();
+        return shot;
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    // Nothing stored: the board plays endless, but the bird reads the timed code and stays.
+    [InlineData(null, false)]
+    public void The_bird_flies_only_in_the_endless_game(int? typePlay, bool flies)
+    {
+        var host = GameHost.Start(typePlay, 3);
+        var rest = BirdAt;
+        host.Step(seconds: 19.5f);
+        Assert.Equal(rest, BirdAt);
+        host.Step(seconds: 1.5f);
+        Assert.Equal(flies, BirdAt != rest);
+    }
+
+    [Theory]
+    // One letter per flight: H hit, U unhit; then the durations of those flights and of the next.
+    [InlineData("HHH", new[] { 19f, 17f, 15f, 13f })]
+    [InlineData("HU", new[] { 19f, 17f, 20f })]
+    [InlineData("U", new[] { 19f, 20f })]
+    [InlineData("UH", new[] { 19f, 20f, 18f })]
+    public void A_hit_shortens_the_next_flight_by_two_seconds_and_an_unhit_flight_makes_it_twenty(string flights, float[] durations)
+    {
+        var host = Endless();
+        var measured = new List<float>();
+        foreach (var f in flights)
+        {
+            var start = NextFlight(host);
+            if (f == 'H')
+            {
+                host.Step(seconds: 0.5f);
+                HitBird(host);
+            }
+            // The flight ends when the bird shows its ball again or hands its colour over.
+            var colour = Bird.valueBall;
+            Assert.True(host.StepUntil(() => Bird.Ball.ActiveSelf && (f == 'H' ? Bird.isCheckShoot && !host.Engine.Tweens.HasTweens(Bird.GameObject) : Bird.valueBall != colour), 25));
+            if (f == 'U') measured.Add((float)Math.Round(host.Engine.Time.GameTime - start));
+            else measured.Add(Bird.timeFly + 2);
+        }
+        NextFlight(host);
+        measured.Add(Bird.timeFly + 2);
+        Assert.Equal(durations, measured);
+    }
+
+    [Fact]
+    public void Flights_never_get_shorter_than_two_seconds()
+    {
+        var host = Endless();
+        Bird.timeFly = 3;
+        var start = NextFlight(host);
+        host.Step(seconds: 0.3f);
+        HitBird(host);
+        Assert.True(host.StepUntil(() => Bird.Ball.ActiveSelf, 3));
+        start = NextFlight(host);
+        var colour = Bird.valueBall;
+        Assert.True(host.StepUntil(() => Bird.valueBall != colour, 5));
+        Assert.Equal(2.0, host.Engine.Time.GameTime - start, 1);
+    }
+
+    [Fact]
+    public void An_unhit_flight_hands_its_colour_to_cell_one_five_once_at_its_end()
+    {
+        var host = Endless(colours: 3);
+        var mc = GameHost.Board;
+        var cell = mc.Balls[1, 5]!;
+        var before = cell.Id;
+        Assert.NotEqual(3, before);
+        var ballSprite = Bird.Ball.GetComponent<Pebblecast.Platform.Rendering.SpriteRenderer>()!;
+        Assert.Same(GameArt.Shared.Balls[3], ballSprite.Sprite);
+
+        var start = NextFlight(host);
+        Assert.True(host.StepUntil(() => host.Engine.Time.GameTime - start > 18.9, 20));
+        Assert.Equal(before, cell.Id);
+        Assert.DoesNotContain(3, mc.ColourList);
+        host.Step(seconds: 0.2f);
+
+        Assert.Equal(3, cell.Id);
+        Assert.Contains(3, mc.ColourList);
+        Assert.Equal(4, Bird.valueBall);
+        host.Step(seconds: 0.5f);
+        Assert.Equal(1, mc.ColourList.Count(c => c == 3));
+    }
+
+    [Fact]
+    public void A_hit_bursts_the_carried_ball_uses_up_the_shot_and_frees_the_launcher_at_once()
+    {
+        var host = Endless();
+        var mc = GameHost.Board;
+        var cell = mc.Balls[1, 5]!.Id;
+        var ballsBefore = GameHost.CountBalls();
+        NextFlight(host);
+        host.Step(seconds: 1f);
+
+        var shot = HitBird(host);
+
+        Assert.True(shot.IsDestroyed);
+        Assert.False(mc.IsMoving);
+        Assert.False(Bird.Ball.ActiveSelf);
+        Assert.Equal(ballsBefore, GameHost.CountBalls());
+        Assert.Equal(1, GameFixtures.Played(host, "whireleyhit"));
+        Assert.Contains(host.Engine.Objects, o => o.Name == "Effect" && o.ActiveSelf);
+
+        // The bird heads for the end of its path and is gone within a second; no colour joins.
+        Assert.True(host.StepUntil(() => Bird.Ball.ActiveSelf, 1.2f));
+        Assert.True(MathF.Abs(Bird.Transform.Position.X) > 7);
+        Assert.Equal(cell, mc.Balls[1, 5]!.Id);
+        Assert.Equal(3, Bird.valueBall);
+        Assert.True(mc.CanShoot || host.StepUntil(() => mc.CanShoot, 1));
+    }
+
+    [Fact]
+    public void Pausing_freezes_the_flight_and_resuming_continues_it()
+    {
+        var host = Endless();
+        NextFlight(host);
+        host.Step(seconds: 3f);
+        GameFixtures.Panels.ShowGamePause();
+        host.Step();
+        var frozen = BirdAt;
+        host.Step(seconds: 2f);
+        Assert.Equal(frozen, BirdAt);
+
+        GameFixtures.Panels.ButtonResumeClick();
+        host.Step(seconds: 0.5f);
+        Assert.NotEqual(frozen, BirdAt);
+    }
+
+    [Fact]
+    public void The_bird_faces_the_way_it_flies()
+    {
+        var host = Endless();
+        NextFlight(host);
+        host.Step(seconds: 1f);
+        var first = BirdAt;
+        host.Step();
+        var movingRight = BirdAt.X > first.X;
+        Assert.Equal(movingRight ? -1f : 1f, Bird.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void Every_flight_path_starts_and_ends_outside_the_view_beyond_the_walls_and_crosses_the_upper_field()
+    {
+        var halfWidth = Layout.CameraHalfHeight * Layout.Aspect;
+        foreach (var path in BirdBuilder.FlightPaths)
+        {
+            Assert.True(path.Length >= 2);
+            foreach (var end in new[] { path[0], path[^1] })
+                Assert.True(MathF.Abs(end.X) > halfWidth + 1 && MathF.Abs(end.X) > Layout.WallInnerX + 1, $"{end} is within reach");
+            Assert.True(Math.Sign(path[0].X) != Math.Sign(path[^1].X), "a path crosses the field");
+            Assert.All(path, p => Assert.InRange(p.Y, 0.5f, Layout.CeilingY - 2));
+        }
+        Assert.True(MathF.Abs(BirdBuilder.Rest.X) > halfWidth + 1);
+    }
+}
