@@ -234,14 +234,20 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var bar = Ui.Image(engine, "Topbar", null, new Vector2(270, Layout.TopBarPixels / 2), new Vector2(540, Layout.TopBarPixels), art.TopBar);
         var t = bar.Transform;
         var dim = new Color(0.8f, 0.85f, 1f, 0.8f);
-        Ui.Text(engine, "ScoreLabel", t, new Vector2(-200, -24), new Vector2(130, 24), "SCORE", 17, dim);
-        var score = Ui.Text(engine, "Score", t, new Vector2(-200, 10), new Vector2(130, 44), "0", 34, outline: true);
-        Ui.Text(engine, "BestLabel", t, new Vector2(-70, -24), new Vector2(130, 24), "BEST", 17, dim);
-        var best = Ui.Text(engine, "BestScore", t, new Vector2(-70, 10), new Vector2(130, 44), "0", 30, Palette.Gold, outline: true);
-        Ui.Text(engine, "TimeLabel", t, new Vector2(55, -24), new Vector2(110, 24), "TIME", 17, dim);
+        // The level mode makes room for the level's number between the best score and the clock.
+        var level = LevelShown(engine);
+        float[] x = level is null ? [-200, -70, 55] : [-215, -115, 80];
+        var width = level is null ? 130f : 100f;
+        Ui.Text(engine, "ScoreLabel", t, new Vector2(x[0], -24), new Vector2(width, 24), "SCORE", 17, dim);
+        var score = Ui.Text(engine, "Score", t, new Vector2(x[0], 10), new Vector2(width, 44), "0", level is null ? 34 : 30, outline: true);
+        Ui.Text(engine, "BestLabel", t, new Vector2(x[1], -24), new Vector2(width, 24), "BEST", 17, dim);
+        var best = Ui.Text(engine, "BestScore", t, new Vector2(x[1], 10), new Vector2(width, 44), "0", 30, Palette.Gold, outline: true);
+        if (level is not null)
+            Ui.Text(engine, "Level", t, new Vector2(-17, 0), new Vector2(96, 60), level, 24, Palette.Gold, outline: true);
+        Ui.Text(engine, "TimeLabel", t, new Vector2(x[2], -24), new Vector2(110, 24), "TIME", 17, dim);
         // Until the first tick the clock shows where it starts: three minutes when it counts down.
         var countsDown = engine.Prefs.GetInt(StoredKeys.TypePlay, 2) == StoredKeys.StoredTimed;
-        var time = Ui.Text(engine, "Time", t, new Vector2(55, 10), new Vector2(110, 44), countsDown ? "03:00" : "00:00", 30, outline: true);
+        var time = Ui.Text(engine, "Time", t, new Vector2(x[2], 10), new Vector2(110, 44), countsDown ? "03:00" : "00:00", 30, outline: true);
         var topbar = bar.GameObject.AddComponent<Topbar>();
         topbar.Score = score;
         topbar.BestScore = best;
@@ -279,7 +285,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         gb.Pause = SubPanel(engine, p, "Pause", "Paused", "Take a breath", out _);
         gb.Gameover = SubPanel(engine, p, "Gameover", "Game Over", GameBoard.Words(GameOverCause.None), out var overLine);
         gb.GameOverLine = overLine;
-        gb.LevelComlete = SubPanel(engine, p, "LevelComlete", "Cleared!", "", out _);
+        gb.LevelComlete = SubPanel(engine, p, "LevelComlete", LevelShown(engine) ?? "Cleared!", "", out _);
         var stars = gb.LevelComlete.AddComponent<LevelStars>();
         for (var i = 0; i < 3; i++)
             stars.Stars.Add(Ui.Image(engine, "Star" + i, gb.LevelComlete.Transform, new Vector2(-85 + 85 * i, LineY + (i == 1 ? -10 : 6)), new Vector2(72, 72), art.StarOff, raycast: false));
@@ -319,6 +325,13 @@ public sealed class GameSceneBuilder : ISceneBuilder
     private const float InfoY = -22;
     private const float NewBestY = 66;
     private const float ButtonsY = 152;
+
+    /// <summary>"Level N" for the level being played in the level mode; null in the other modes.</summary>
+    public static string? LevelShown(Engine engine)
+    {
+        var mode = StoredKeys.MapStoredMode(engine.Prefs.GetInt(StoredKeys.TypePlay, 1)) ?? PlayTypes.Free;
+        return mode == PlayTypes.Map ? "Level " + engine.Prefs.GetInt(StoredKeys.Level, 1) : null;
+    }
 
     private static GameObject SubPanel(Engine engine, Transform panel, string name, string heading, string line, out Text? lineText)
     {
