@@ -60,4 +60,4 @@ shot timed 285 --scene GameScenes --set TypePlay=2 --set NumTypeBall=5 "${play[@
 shot level 200 --scene GameScenes --set TypePlay=3 --set Level=16 --set NumTypeBall=5 "${play[@]:0:6}" --input "150:down=$(at -2 1)"
 shot pause 260 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=Escape"
 shot game-over 330 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=G"
-shot level-complete 120 --scene GameScenes --set TypePlay=3 --set Level=4 --input "40:key=W"
+shot level-complete 330 --scene GameScenes --set TypePlay=3 --set Level=2 "${play[@]}" --input "240:key=W"

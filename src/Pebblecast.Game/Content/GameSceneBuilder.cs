@@ -320,11 +320,11 @@ public sealed class GameSceneBuilder : ISceneBuilder
     }
 
     // Panel layout, from the panel's centre (canvas pixels, y down).
-    private const float PanelHeight = 470;
-    private const float LineY = -128;
-    private const float InfoY = -22;
-    private const float NewBestY = 66;
-    private const float ButtonsY = 152;
+    private const float PanelHeight = 452;
+    private const float LineY = -122;
+    private const float InfoY = -20;
+    private const float NewBestY = 62;
+    private const float ButtonsY = 140;
 
     /// <summary>"Level N" for the level being played in the level mode; null in the other modes.</summary>
     public static string? LevelShown(Engine engine)

@@ -59,7 +59,7 @@ public sealed class ScoreFeedback : Component
     /// <summary>A group of <paramref name="points"/> burst around <paramref name="world"/>; combo is the board's counter.</summary>
     public void Burst(Vector2 world, int points, int combo)
     {
-        Show(world, points, BurstColor);
+        Show(world, points, BurstColor, 0);
         var words = combo switch { 2 => "Combo!", 3 => "Combo x3!", >= 4 => "Super!", _ => null };
         if (words is null || ComboText is null) return;
         ComboText.Value = words;
@@ -67,8 +67,10 @@ public sealed class ScoreFeedback : Component
         _comboAge = 0;
     }
 
-    /// <summary>Balls that fell off, one point each.</summary>
-    public void Dropped(Vector2 world, int points) => Show(world, points, DropColor);
+    /// <summary>Balls that fell off, one point each; shown a little lower, clear of the burst's words.</summary>
+    public void Dropped(Vector2 world, int points) => Show(world, points, DropColor, DropOffset);
+
+    private const float DropOffset = 44f;
 
     /// <summary>The score changed; past the old best the top bar's best figure follows it.</summary>
     public void ScoreChanged(int score)
@@ -83,7 +85,7 @@ public sealed class ScoreFeedback : Component
     /// <summary>Font size for an amount: grows with the points, gently.</summary>
     public static float SizeFor(int points) => Math.Min(60f, 24f + 7f * MathF.Log2(1f + Math.Max(0, points) / 10f));
 
-    private void Show(Vector2 world, int points, Color tint)
+    private void Show(Vector2 world, int points, Color tint, float below)
     {
         if (Popups.Count == 0 || points <= 0) return;
         var i = _next;
@@ -93,7 +95,7 @@ public sealed class ScoreFeedback : Component
         var canvas = Engine.Canvas.ScreenToCanvas(screen);
         // Keep the words on the screen near the walls; the texts sit in a canvas-sized container.
         canvas.X = Math.Clamp(canvas.X, 70f, UiCanvas.ReferenceSize.X - 70f);
-        _from[i] = canvas - UiCanvas.ReferenceSize / 2;
+        _from[i] = canvas - UiCanvas.ReferenceSize / 2 + new Vector2(0, below);
         _tint[i] = tint;
         _age[i] = 0;
         text.Value = "+" + points;

@@ -119,6 +119,29 @@ public class ArtTests
         _ => throw new ArgumentException(kind),
     };
 
+    [Fact]
+    public void The_nine_cues_are_told_apart()
+    {
+        string[] names = ["boom", "boomfail", "gameover", "gamewin", "whireleyhit", "xcombo", "xjura", "xsuper", "aooga"];
+        var clips = names.Select(Sound).ToArray();
+        for (var i = 0; i < clips.Length; i++)
+        for (var j = i + 1; j < clips.Length; j++)
+        {
+            var a = clips[i].Samples;
+            var b = clips[j].Samples;
+            var n = Math.Min(a.Length, b.Length);
+            double ab = 0, aa = 0, bb = 0;
+            for (var k = 0; k < n; k++)
+            {
+                ab += a[k] * (double)b[k];
+                aa += a[k] * (double)a[k];
+                bb += b[k] * (double)b[k];
+            }
+            var likeness = Math.Abs(ab) / Math.Sqrt(aa * bb + 1);
+            Assert.True(likeness < 0.5, $"{names[i]} and {names[j]} sound alike ({likeness:0.00})");
+        }
+    }
+
     private static AudioClip Sound(string name) => name switch
     {
         "boom" => SoundSynth.Boom(),
