@@ -18,7 +18,8 @@ public sealed class HowToPlay : Component
 
     public bool IsShown => Card.ActiveSelf;
 
-    protected override void Start()
+    // Decided when the scene is built: a card left up until Start would take the first frame's press.
+    protected override void Awake()
     {
         if (Prefs.GetInt(SeenKey, 0) == 0) Show();
         else Card.SetActive(false);

@@ -61,4 +61,47 @@ public class WholeFlowTests
         Assert.Equal(named ? "Level 7" : "Cleared!", heading.Value);
         if (named) Assert.Equal("Level 7", Text(host, "Level"));
     }
+
+    [Fact]
+    public void The_menus_work_with_game_time_stopped()
+    {
+        // After the last level the next-level button goes home without restarting game time.
+        var host = MenuHost.Start("GameScenes", h =>
+        {
+            h.Prefs.SetInt(StoredKeys.TypePlay, 3);
+            h.Prefs.SetInt(StoredKeys.Level, 45);
+        });
+        GameFixtures.Panels.ShowLevelComplete();
+        host.Step();
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+        GameFixtures.Panels.ButtonNextLevelClick();
+        host.Step();
+        host.Step();
+        Assert.Equal("Home", host.Engine.Scenes.ActiveScene);
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+
+        MenuHost.Tap(host, Pebblecast.Menus.HomeAction.SettingName);
+        Assert.NotNull(host.Engine.FindObjectOfType<ActiomPopupSetting>());
+        MenuHost.Tap(host, "back");
+        MenuHost.Tap(host, "btnAdventure");
+        host.Step();
+        host.CanvasDown(new System.Numerics.Vector2(420, 450));
+        host.Step();
+        for (var x = 400; x >= 80; x -= 40)
+        {
+            MenuHost.CanvasMove(host, new System.Numerics.Vector2(x, 450));
+            host.Step();
+        }
+        host.PointerUp();
+        host.Step();
+        Assert.Equal(1, host.Engine.FindObjectOfType<HorizontalScroll>()!.CurrentPage);
+        MenuHost.Click(host, "ButtonBack");
+        Assert.Equal("Home", host.Engine.Scenes.ActiveScene);
+        MenuHost.Tap(host, "btnArcade");
+        Assert.Equal("SelectLevel", host.Engine.Scenes.ActiveScene);
+        MenuHost.Click(host, "ButtonFast");
+        host.Step();
+        Assert.Equal("GameScenes", host.Engine.Scenes.ActiveScene);
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+    }
 }
