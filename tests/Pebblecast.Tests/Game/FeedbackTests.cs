@@ -161,6 +161,31 @@ public class FeedbackTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheFieldsTopRowTouchesTheBarAndTheRowAboveFadesInAsTheFieldSinks(int typePlay)
+    {
+        var host = GameHost.Start(typePlay);
+        var mc = GameHost.Board;
+        var top = mc.Balls[1, 0]!;
+        var barBottom = host.Engine.Input.ScreenToWorld(host.Engine.Canvas.CanvasToScreen(new Vector2(0, Pebblecast.Content.Layout.TopBarPixels))).Y;
+        Assert.InRange(top.Transform.Position.Y + 0.5f, barBottom - 0.05f, barBottom + 0.005f);
+        Assert.InRange(mc.Balls[0, 0]!.Renderer.Color.A, 0f, 0.1f);
+        Assert.Equal(1f, top.Renderer.Color.A);
+
+        // Half a row down the waiting row is half there; once pushed it is whole.
+        mc.Follow.LocalPosition = new Vector3(0, -mc.BallHeight / 2, 0);
+        host.Step();
+        Assert.InRange(mc.Balls[0, 0]!.Renderer.Color.A, 0.4f, 0.6f);
+        var waiting = mc.Balls[0, 0]!;
+        GameFixtures.PushSoon();
+        host.Step();
+        host.Step();
+        Assert.Same(waiting, mc.Balls[1, 0]);
+        Assert.Equal(1f, waiting.Renderer.Color.A);
+    }
+
+    [Theory]
     [InlineData(Key.P, new[] { -125f, 0f, 125f })]
     [InlineData(Key.G, new[] { -62.5f, 62.5f })]
     [InlineData(Key.W, new[] { -125f, 0f, 125f })]
