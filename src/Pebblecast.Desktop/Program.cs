@@ -1,7 +1,7 @@
+using Pebblecast.Content;
 using Pebblecast.Desktop.Bench;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
-using Pebblecast.Content;
 using Pebblecast.Platform.Hosting;
 
 namespace Pebblecast.Desktop;
@@ -47,6 +47,9 @@ internal static class Program
             Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: {DisplayCheck.Message}");
             return ExitCodes.Failure;
         }
+
+        // A window may be drawn large: small sprites are painted finer so their edges stay sharp.
+        if (!options.Headless) ArtDetail.Factor = 2;
 
         using (var session = GameSession.Start(options, builders, GameContent.Identifier, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log)))
         {

@@ -133,7 +133,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 
     private static Button UiButton(Engine engine, string name, Vector2 at, Sprite sprite)
     {
-        var img = Ui.Image(engine, name, null, at, new Vector2(sprite.Width, sprite.Height), sprite);
+        var img = Ui.Image(engine, name, null, at, sprite.WorldSize, sprite);
         img.SortingOrder = MenuLayout.SortScreenUi;
         return img.GameObject.AddComponent<Button>();
     }
@@ -175,6 +175,6 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         var go = WorldSprite(engine, which.ToString(), sprite, at, MenuLayout.SortPopupControls, popup);
         go.AddComponent<ActiomPopupSetting>().btnName = which;
         if (label is not null)
-            Ui.Text(engine, which + "Label", popup, at + new Vector2(0, sprite.Height / 2f + 20), new Vector2(170, 30), label, 22);
+            Ui.Text(engine, which + "Label", popup, at + new Vector2(0, sprite.WorldSize.Y / 2f + 20), new Vector2(170, 30), label, 22);
     }
 }

@@ -46,7 +46,7 @@ public static class Ui
     /// <summary>A button whose whole face is one sprite, at the sprite's size; it shrinks a little while pressed.</summary>
     public static Button SpriteButton(Engine e, string name, Transform? parent, Vector2 position, Sprite face)
     {
-        var img = Image(e, name, parent, position, new Vector2(face.Width, face.Height), face);
+        var img = Image(e, name, parent, position, face.WorldSize, face);
         var button = img.GameObject.AddComponent<Button>();
         img.GameObject.AddComponent<Menus.PressScale>();
         return button;

@@ -10,6 +10,6 @@ public sealed class Image : UIElement
     /// <summary>Sizes the element to the sprite's pixel size.</summary>
     public void SetNativeSize()
     {
-        if (Sprite is not null) Size = new System.Numerics.Vector2(Sprite.Width, Sprite.Height);
+        if (Sprite is not null) Size = Sprite.WorldSize;
     }
 }

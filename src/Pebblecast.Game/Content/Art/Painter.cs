@@ -6,17 +6,32 @@ namespace Pebblecast.Content;
 /// <summary>
 /// A float RGBA canvas that draws anti-aliased shapes from signed distance functions
 /// (negative inside, in pixels). Colour is kept premultiplied so that repeated source-over
-/// compositing is exact; <see cref="ToSprite"/> hands out straight alpha bytes.
+/// compositing is exact; <see cref="ToSprite"/> hands out straight alpha bytes. Coordinates are
+/// in the sprite's own pixels; small sprites are painted <see cref="ArtDetail.Factor"/> times
+/// finer, so that their edges stay sharp when a large window draws them large.
 /// </summary>
 internal sealed class Painter
 {
-    private readonly float[] _px;
+    /// <summary>Sprites up to this many pixels get the finer painting; large ones are soft or plain anyway.</summary>
+    public const int FineArea = 10000;
 
-    public Painter(int width, int height)
+    private readonly float[] _px;
+    private readonly int _detail;
+    private readonly int _pw;
+    private readonly int _ph;
+
+    public Painter(int width, int height) : this(width, height, width * height <= FineArea ? ArtDetail.Factor : 1)
+    {
+    }
+
+    internal Painter(int width, int height, int detail)
     {
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        _detail = Math.Max(1, detail);
+        _pw = width * _detail;
+        _ph = height * _detail;
+        _px = new float[_pw * _ph * 4];
     }
 
     public int Width { get; }
@@ -26,12 +41,14 @@ internal sealed class Painter
     public void Fill(Func<float, float, float> sdf, Func<float, float, Color> paint, float soft = 1f, Vector4? box = null)
     {
         var (x0, y0, x1, y1) = Range(box, soft);
+        // Distances in fine pixels: an edge stays one fine pixel wide, a glow keeps its width.
+        float d = _detail, ramp = soft <= 1f ? soft : soft * d;
         for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
             {
-                float px = x + 0.5f, py = y + 0.5f;
-                var cov = Coverage(sdf(px, py), soft);
+                float px = (x + 0.5f) / d, py = (y + 0.5f) / d;
+                var cov = Coverage(sdf(px, py) * d, ramp);
                 if (cov > 0f) Blend(x, y, paint(px, py), cov);
             }
         }
@@ -43,16 +60,19 @@ internal sealed class Painter
     /// <summary>Composites another canvas over this one at an integer offset (source-over).</summary>
     public void Stamp(Painter src, int dx, int dy, float opacity = 1f)
     {
-        for (var y = 0; y < src.Height; y++)
+        if (src._detail != _detail) throw new ArgumentException("both canvases must be painted at the same detail", nameof(src));
+        dx *= _detail;
+        dy *= _detail;
+        for (var y = 0; y < src._ph; y++)
         {
             var ty = y + dy;
-            if (ty < 0 || ty >= Height) continue;
-            for (var x = 0; x < src.Width; x++)
+            if (ty < 0 || ty >= _ph) continue;
+            for (var x = 0; x < src._pw; x++)
             {
                 var tx = x + dx;
-                if (tx < 0 || tx >= Width) continue;
-                var s = (y * src.Width + x) * 4;
-                var d = (ty * Width + tx) * 4;
+                if (tx < 0 || tx >= _pw) continue;
+                var s = (y * src._pw + x) * 4;
+                var d = (ty * _pw + tx) * 4;
                 var sa = src._px[s + 3] * opacity;
                 if (sa <= 0f) continue;
                 for (var c = 0; c < 3; c++) _px[d + c] = src._px[s + c] * opacity + _px[d + c] * (1f - sa);
@@ -72,7 +92,7 @@ internal sealed class Painter
             bytes[i + 3] = ToByte(a);
         }
         BleedEdges(bytes);
-        return new Sprite(Width, Height, bytes, pixelsPerUnit, name);
+        return new Sprite(_pw, _ph, bytes, pixelsPerUnit * _detail, name);
     }
 
     public void Circle(float cx, float cy, float r, Color color, float soft = 1f) =>
@@ -283,17 +303,18 @@ internal sealed class Painter
 
     private (int X0, int Y0, int X1, int Y1) Range(Vector4? box, float soft)
     {
-        if (box is not { } b) return (0, 0, Width, Height);
+        if (box is not { } b) return (0, 0, _pw, _ph);
         var pad = soft + 1f;
-        return (Math.Max(0, (int)MathF.Floor(b.X - pad)), Math.Max(0, (int)MathF.Floor(b.Y - pad)),
-            Math.Min(Width, (int)MathF.Ceiling(b.Z + pad)), Math.Min(Height, (int)MathF.Ceiling(b.W + pad)));
+        var k = _detail;
+        return (Math.Max(0, (int)MathF.Floor((b.X - pad) * k)), Math.Max(0, (int)MathF.Floor((b.Y - pad) * k)),
+            Math.Min(_pw, (int)MathF.Ceiling((b.Z + pad) * k)), Math.Min(_ph, (int)MathF.Ceiling((b.W + pad) * k)));
     }
 
     private void Blend(int x, int y, Color c, float coverage)
     {
         var a = Math.Clamp(c.A, 0f, 1f) * coverage;
         if (a <= 0f) return;
-        var i = (y * Width + x) * 4;
+        var i = (y * _pw + x) * 4;
         var keep = 1f - a;
         _px[i] = c.R * a + _px[i] * keep;
         _px[i + 1] = c.G * a + _px[i + 1] * keep;
@@ -310,18 +331,18 @@ internal sealed class Painter
     private void BleedEdges(byte[] bytes)
     {
         var source = (byte[])bytes.Clone();
-        for (var y = 0; y < Height; y++)
+        for (var y = 0; y < _ph; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = 0; x < _pw; x++)
             {
-                var i = (y * Width + x) * 4;
+                var i = (y * _pw + x) * 4;
                 if (source[i + 3] != 0) continue;
                 int r = 0, g = 0, b = 0, n = 0;
-                for (var ny = Math.Max(0, y - 1); ny <= Math.Min(Height - 1, y + 1); ny++)
+                for (var ny = Math.Max(0, y - 1); ny <= Math.Min(_ph - 1, y + 1); ny++)
                 {
-                    for (var nx = Math.Max(0, x - 1); nx <= Math.Min(Width - 1, x + 1); nx++)
+                    for (var nx = Math.Max(0, x - 1); nx <= Math.Min(_pw - 1, x + 1); nx++)
                     {
-                        var j = (ny * Width + nx) * 4;
+                        var j = (ny * _pw + nx) * 4;
                         if (source[j + 3] == 0) continue;
                         r += source[j];
                         g += source[j + 1];
