@@ -6,7 +6,7 @@ namespace Pebblecast.Desktop;
 internal static class Letterbox
 {
     /// <summary>Width over height of the view: the camera's aspect and the 540 × 900 canvas.</summary>
-    public const double Aspect = 0.6;
+    public const double Aspect = Pebblecast.Platform.Rendering.Camera.ViewAspect;
 
     public static Rectangle Fit(int windowWidth, int windowHeight)
     {

@@ -164,7 +164,7 @@ internal static class LevelCheck
             int r = i / LevelFile.Columns, c = i % LevelFile.Columns;
             for (var k = 0; k < 6; k++)
             {
-                var (nr, nc, _) = BallScript.Neighbour(r, c, r % 2 == 1, k);
+                var (nr, nc, _) = HexGrid.Neighbour(r, c, r % 2 == 1, k);
                 if (nr < 0 || nr >= LevelFile.Rows || nc < 0 || nc >= LevelFile.Columns) continue;
                 var n = nr * LevelFile.Columns + nc;
                 if (cells[n] <= 0 || reached[n]) continue;

@@ -13,8 +13,8 @@ public sealed class AimGuide : Component
 
     private static readonly Color DotTint = new(1, 1, 1, 0.85f);
 
-    public Sprite? Dot;
-    public float WallInnerX = 5.3f;
+    /// <summary>The dots, made hidden by the scene builder; as many are shown as the path has room for.</summary>
+    public List<SpriteRenderer> Dots = new();
     /// <summary>A see-through copy of the loaded ball in the cell the shot will take (its object is shown and hidden).</summary>
     public SpriteRenderer? Ghost;
 
@@ -22,7 +22,6 @@ public sealed class AimGuide : Component
     private LauncherKeys? _keys;
 
     private readonly ShotPredictor _predictor = new();
-    private readonly List<SpriteRenderer> _dots = new();
 
     public ShotPredictor Predictor => _predictor;
 
@@ -31,21 +30,11 @@ public sealed class AimGuide : Component
 
     protected override void Start()
     {
-        _predictor.WallInnerX = WallInnerX;
         _keys = GetComponent<LauncherKeys>();
         if (Ghost is not null)
         {
             Ghost.GameObject.SetActive(false);
             Ghost.Color = GhostTint;
-        }
-        for (var i = 0; i < DotCount; i++)
-        {
-            var go = Engine.CreateObject("AimDot");
-            var r = go.AddComponent<SpriteRenderer>();
-            r.Sprite = Dot;
-            r.SortingOrder = 4;
-            r.Visible = false;
-            _dots.Add(r);
         }
     }
 
@@ -66,7 +55,7 @@ public sealed class AimGuide : Component
             landed = _predictor.Predict(mc, from, new Vector2(MathF.Cos(d), MathF.Sin(d)));
             count = PlaceDots(DotTint);
         }
-        for (var i = count; i < _dots.Count; i++) _dots[i].Visible = false;
+        for (var i = count; i < Dots.Count; i++) Dots[i].Visible = false;
         PlaceGhost(mc, landed);
     }
 
@@ -77,7 +66,7 @@ public sealed class AimGuide : Component
     {
         if (Ghost is null) return;
         // A ball that would land past row 14 while the field stands still is thrown away: no ghost then.
-        var show = landed && mc is not null && mc.IsInsideGrid(_predictor.Row, _predictor.Coll) && (mc.IsMoveDown || _predictor.Row < 15);
+        var show = landed && mc is not null && HexGrid.IsInside(_predictor.Row, _predictor.Coll) && (mc.IsMoveDown || _predictor.Row < HexGrid.PushLimitRow);
         // The ghost's object, so a ring or other decoration under it comes and goes with it.
         if (Ghost.GameObject.ActiveSelf != show) Ghost.GameObject.SetActive(show);
         GhostCell = show ? (_predictor.Row, _predictor.Coll) : (-1, -1);
@@ -91,18 +80,18 @@ public sealed class AimGuide : Component
         var pts = _predictor.Points;
         var placed = 0;
         var carry = Spacing;
-        for (var s = 1; s < pts.Length && placed < _dots.Count; s++)
+        for (var s = 1; s < pts.Length && placed < Dots.Count; s++)
         {
             var a = pts[s - 1];
             var b = pts[s];
             var len = Vector2.Distance(a, b);
             var dist = carry;
-            while (dist <= len && placed < _dots.Count)
+            while (dist <= len && placed < Dots.Count)
             {
                 var p = Vector2.Lerp(a, b, dist / len);
-                var dot = _dots[placed];
+                var dot = Dots[placed];
                 dot.Transform.Position = new Vector3(p, 0);
-                var fade = 1 - placed / (float)_dots.Count * 0.6f;
+                var fade = 1 - placed / (float)Dots.Count * 0.6f;
                 dot.Color = tint.WithAlpha(tint.A * fade);
                 dot.Visible = true;
                 placed++;

@@ -40,7 +40,7 @@ public sealed class BallScript : Component
         SetName();
     }
 
-    public void SetName() => GameObject.Name = "Ball[" + Row + "," + Coll + "]= " + Id;
+    public void SetName() => GameObject.Name = BallNames.Of(Row, Coll, Id);
 
     protected override void OnCollisionEnter(Collision2D collision)
     {
@@ -55,7 +55,7 @@ public sealed class BallScript : Component
             mc.IsMoving = false;
             SetMatrixPos();
             mc.FlyingBall = null;
-            if (!mc.IsInsideGrid(Row, Coll))
+            if (!HexGrid.IsInside(Row, Coll))
             {
                 ThrowAway(mc);
                 return;
@@ -74,19 +74,19 @@ public sealed class BallScript : Component
         Body.Velocity = Vector2.Zero;
 
         var pos = Transform.Position;
-        var a = Normalise(hit.Transform.CallAngle(new Vector2(pos.X, pos.Y)));
+        var a = HexGrid.Normalise(hit.Transform.CallAngle(new Vector2(pos.X, pos.Y)));
 
-        var k = Sector(a);
-        (Row, Coll, IsOddRow) = Neighbour(hit.Row, hit.Coll, hit.IsOddRow, k);
+        var k = HexGrid.Sector(a);
+        (Row, Coll, IsOddRow) = HexGrid.Neighbour(hit.Row, hit.Coll, hit.IsOddRow, k);
         var offset = mc.Directs[k];
         var target = hit.Transform.Position + new Vector3(offset, 0);
         Tweens.Move(Transform, target, 0.01f);
         SetName();
 
-        if (mc.IsMoveDown || Row < 15)
+        if (mc.IsMoveDown || Row < HexGrid.PushLimitRow)
         {
             if (Coll < 0) Coll = 0;
-            if (!mc.IsInsideGrid(Row, Coll))
+            if (!HexGrid.IsInside(Row, Coll))
             {
                 ThrowAway(mc);
             }
@@ -103,40 +103,7 @@ public sealed class BallScript : Component
             ThrowAway(mc);
         }
 
-        if (Row > ManagerController.NumRow - 2) GameBoard.Instance?.ShowGameOver(GameOverCause.FieldFull);
-    }
-
-    /// <summary>An angle from <see cref="TranformExtention.CallAngle"/> in 0 ≤ a &lt; 360 (360 itself counts as 0).</summary>
-    public static float Normalise(float a)
-    {
-        if (a < 0) a += 360;
-        return a >= 360 ? 0 : a;
-    }
-
-    /// <summary>The neighbour index for a contact angle in 0..360; a boundary belongs to the sector it starts.</summary>
-    public static int Sector(float a)
-    {
-        if (a >= 30 && a < 90) return 1;
-        if (a >= 90 && a < 150) return 2;
-        if (a >= 150 && a < 210) return 3;
-        if (a >= 210 && a < 270) return 4;
-        if (a >= 270 && a < 330) return 5;
-        return 0;
-    }
-
-    /// <summary>The cell and parity of neighbour <paramref name="k"/> (counter-clockwise from the right) of a cell.</summary>
-    public static (int Row, int Coll, bool Odd) Neighbour(int row, int coll, bool odd, int k)
-    {
-        var p = odd ? 1 : 0;
-        return k switch
-        {
-            1 => (row - 1, coll + p, !odd),
-            2 => (row - 1, coll - 1 + p, !odd),
-            3 => (row, coll - 1, odd),
-            4 => (row + 1, coll - 1 + p, !odd),
-            5 => (row + 1, coll + p, !odd),
-            _ => (row, coll + 1, odd),
-        };
+        if (Row > HexGrid.LastLandingRow) GameBoard.Instance?.ShowGameOver(GameOverCause.FieldFull);
     }
 
     private void ThrowAway(ManagerController mc)

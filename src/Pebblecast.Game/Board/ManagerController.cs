@@ -16,8 +16,8 @@ namespace Pebblecast.Board;
 public sealed class ManagerController : Component
 {
     public static ManagerController? Instance;
-    public static readonly int NumRow = 19;
-    public static readonly int NumColl = 14;
+    public static readonly int NumRow = HexGrid.Rows;
+    public static readonly int NumColl = HexGrid.Colls;
 
     public const float AimThreshold = 0.5f;
     public const float LaunchSpeed = 20f;
@@ -83,6 +83,9 @@ public sealed class ManagerController : Component
 
     private Action _onReloaded = null!;
     private float _topHalfHeight;
+    // Cells met by the current search; a cell counts as met when it holds the current stamp.
+    private readonly int[,] _met = new int[HexGrid.Rows, HexGrid.Colls];
+    private int _stamp;
 
     public BallScript LoadedBall => _firstBall;
     public BallScript NextBall => _secondBall;
@@ -293,12 +296,12 @@ public sealed class ManagerController : Component
             ReportBrokenLevel(level, fault!);
             return false;
         }
-        if (StartRow > 15) return true;
-        for (var r = StartRow; r <= 15; r++)
+        if (StartRow > HexGrid.LastLevelRow) return true;
+        for (var r = StartRow; r <= HexGrid.LastLevelRow; r++)
         {
-            for (var c = 0; c <= NumColl - 5; c++)
+            for (var c = 0; c < HexGrid.FillColls; c++)
             {
-                var v = data[c + (NumColl - 4) * (r - StartRow)];
+                var v = data[c + HexGrid.FillColls * (r - StartRow)];
                 if (v <= 0) continue;
                 var odd = r % 2 == 1;
                 var p = CellPosition(r, c, odd);
@@ -348,8 +351,6 @@ public sealed class ManagerController : Component
         ball.Collider.Enabled = false;
         return ball;
     }
-
-    public bool IsInsideGrid(int row, int coll) => row >= 0 && row < NumRow && coll >= 0 && coll < NumColl;
 
     // ---- launcher -----------------------------------------------------------------------
 
@@ -453,9 +454,11 @@ public sealed class ManagerController : Component
 
     public void CheckEat(BallScript landed)
     {
-        lsBonus = new List<int>();
+        lsBonus.Clear();
         _ballsRemove.Clear();
         _ballsRemove.Add(landed);
+        NewSearch();
+        Meet(landed.Row, landed.Coll);
         Check(landed);
 
         if (_ballsRemove.Count < 3)
@@ -502,8 +505,8 @@ public sealed class ManagerController : Component
         CheckBallNoDown();
         DropDetached();
 
-        for (var c = 0; c <= 9; c++)
-            if (Balls[14, c] is not null) return;
+        for (var c = 0; c < HexGrid.FillColls; c++)
+            if (Balls[HexGrid.DangerRow, c] is not null) return;
         if (LineGameOver.ins is not null) LineGameOver.ins.isGameOver = false;
         IsMoveDown = true;
     }
@@ -511,23 +514,32 @@ public sealed class ManagerController : Component
     /// <summary>Depth-first search for balls of the same colour.</summary>
     public void Check(BallScript b)
     {
-        int r = b.Row, c = b.Coll;
+        int row = b.Row, coll = b.Coll;
         var odd = b.IsOddRow;
-        if (c + 1 < 12) Take(b, r, c + 1);
-        if (c > 0) Take(b, r, c - 1);
-        if (r > StartRow) Take(b, r - 1, c);
-        if (r + 1 < 17) Take(b, r + 1, c);
-        if (r > StartRow && (odd ? c + 1 < 12 : c > 0)) Take(b, r - 1, odd ? c + 1 : c - 1);
-        if (r + 1 < 17 && (odd ? c + 1 < 12 : c > 0)) Take(b, r + 1, odd ? c + 1 : c - 1);
+        foreach (var k in HexGrid.SearchOrder(odd))
+        {
+            var (r, c, _) = HexGrid.Neighbour(row, coll, odd, k);
+            if (HexGrid.StepWithin(row, coll, r, c, StartRow, HexGrid.ScanRows, HexGrid.ScanColls)) Take(b, r, c);
+        }
     }
 
     private void Take(BallScript from, int r, int c)
     {
         var n = Balls[r, c];
-        if (n is null || n.Id != from.Id || _ballsRemove.Contains(n)) return;
+        if (n is null || n.Id != from.Id || IsMet(r, c)) return;
+        Meet(r, c);
         _ballsRemove.Add(n);
         Check(n);
     }
+
+    private void NewSearch() => _stamp++;
+
+    private void Meet(int r, int c)
+    {
+        if (HexGrid.IsInside(r, c)) _met[r, c] = _stamp;
+    }
+
+    private bool IsMet(int r, int c) => _met[r, c] == _stamp;
 
     public void PlayCombo()
     {
@@ -584,12 +596,14 @@ public sealed class ManagerController : Component
         var baseCount = PlayType is PlayTypes.Free or PlayTypes.Time ? 1 : 0;
         for (var i = 0; i < Math.Min(NumTypeBall, TypeBallCount.Length); i++) TypeBallCount[i] = baseCount;
 
-        for (var c = 0; c <= 11; c++)
+        NewSearch();
+        for (var c = 0; c < HexGrid.ScanColls; c++)
         {
             var b = Balls[0, c];
             if (b is null) continue;
             CountColour(b.Id);
             _ballsNoDown.Add(b);
+            Meet(0, c);
             CheckNoDown(b);
         }
 
@@ -610,20 +624,24 @@ public sealed class ManagerController : Component
     /// <summary>Flood from an anchored ball through balls of any colour.</summary>
     public void CheckNoDown(BallScript b)
     {
-        int r = b.Row, c = b.Coll;
+        int row = b.Row, coll = b.Coll;
         var odd = b.IsOddRow;
-        if (c + 1 < 12) Anchor(r, c + 1);
-        if (c > 0) Anchor(r, c - 1);
-        if (r > 0) Anchor(r - 1, c);
-        if (r + 1 < 17) Anchor(r + 1, c);
-        if (r > StartRow && (odd ? c + 1 < 12 : c > 0)) Anchor(r - 1, odd ? c + 1 : c - 1);
-        if (r + 1 < 17 && (odd ? c + 1 < 14 : c > 0)) Anchor(r + 1, odd ? c + 1 : c - 1);
+        foreach (var k in HexGrid.SearchOrder(odd))
+        {
+            var (r, c, _) = HexGrid.Neighbour(row, coll, odd, k);
+            // The flood's own bounds: straight up it reaches row 0, a diagonal up only the playing
+            // area, and a diagonal down to the right every column.
+            var top = c == coll ? 0 : StartRow;
+            var right = r > row ? HexGrid.Colls : HexGrid.ScanColls;
+            if (HexGrid.StepWithin(row, coll, r, c, top, HexGrid.ScanRows, right)) Anchor(r, c);
+        }
     }
 
     private void Anchor(int r, int c)
     {
         var n = Balls[r, c];
-        if (n is null || _ballsNoDown.Contains(n)) return;
+        if (n is null || IsMet(r, c)) return;
+        Meet(r, c);
         CountColour(n.Id);
         _ballsNoDown.Add(n);
         CheckNoDown(n);
@@ -633,12 +651,12 @@ public sealed class ManagerController : Component
     {
         var dropped = 0;
         var centre = Vector3.Zero;
-        for (var i = StartRow; i <= 16; i++)
+        for (var i = StartRow; i < HexGrid.ScanRows; i++)
         {
-            for (var j = 0; j <= 11; j++)
+            for (var j = 0; j < HexGrid.ScanColls; j++)
             {
                 var b = Balls[i, j];
-                if (b is null || _ballsNoDown.Contains(b)) continue;
+                if (b is null || IsMet(i, j)) continue;
                 Balls[i, j] = null;
                 centre += b.Transform.Position;
                 FallOff(b);
@@ -701,8 +719,8 @@ public sealed class ManagerController : Component
     {
         var d = SpeedFallingDown * Time.DeltaTime;
         var d3 = new Vector3(d, 0);
-        for (var r = 0; r <= 16; r++)
-        for (var c = 0; c <= 11; c++)
+        for (var r = 0; r < HexGrid.ScanRows; r++)
+        for (var c = 0; c < HexGrid.ScanColls; c++)
         {
             var b = Balls[r, c];
             if (b is not null) b.Transform.Position += d3;
@@ -726,9 +744,9 @@ public sealed class ManagerController : Component
     public void ReSpawnBall()
     {
         _rowDown++;
-        for (var k = 0; k <= 11; k++)
+        for (var k = 0; k < HexGrid.ScanColls; k++)
         {
-            if (Balls[NumRow - 4, k] is null) continue;
+            if (Balls[HexGrid.PushLimitRow, k] is null) continue;
             _isPlaying = false;
             GameBoard.Instance?.ShowGameOver(GameOverCause.FieldFull);
             return;
@@ -737,8 +755,8 @@ public sealed class ManagerController : Component
         Follow.Position = Top.Position;
         IsOddRow = !IsOddRow;
 
-        for (var j = 16; j >= 1; j--)
-        for (var k = 0; k <= 11; k++)
+        for (var j = HexGrid.ScanRows - 1; j >= 1; j--)
+        for (var k = 0; k < HexGrid.ScanColls; k++)
         {
             var b = Balls[j - 1, k];
             if (b is null) continue;
@@ -749,7 +767,7 @@ public sealed class ManagerController : Component
             b.SetName();
         }
 
-        for (var c = 0; c <= 9; c++)
+        for (var c = 0; c < HexGrid.FillColls; c++)
         {
             var id = GetTypeBall();
             var p = CellPosition(0, c, IsOddRow);
@@ -773,8 +791,8 @@ public sealed class ManagerController : Component
 
     public void AniGameOver()
     {
-        for (var r = StartRow; r <= 16; r++)
-        for (var c = 0; c <= 11; c++)
+        for (var r = StartRow; r < HexGrid.ScanRows; r++)
+        for (var c = 0; c < HexGrid.ScanColls; c++)
         {
             var b = Balls[r, c];
             if (b is null) continue;

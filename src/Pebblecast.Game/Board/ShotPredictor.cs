@@ -7,17 +7,24 @@ namespace Pebblecast.Board;
 /// <summary>
 /// Predicts a shot with the flight's own rules: straight at constant speed, perfect reflection at
 /// the side walls, stopping at the first grid ball or (in the level mode) the ceiling, and the
-/// cell the landing then picks. The aim guide and the autoplay player both use it.
+/// cell the landing then picks. The sizes come from the scene itself: the ball template's collider,
+/// the walls' and the ceiling's boxes. The aim guide and the autoplay player both use it.
 /// </summary>
 public sealed class ShotPredictor
 {
     public const int MaxPoints = 16;
-    private const float BallRadius = 0.5f;
+    private const float Reach = 60f;
 
     private readonly Vector2[] _points = new Vector2[MaxPoints];
+    private readonly Vector2[] _centres = new Vector2[HexGrid.Rows * HexGrid.Colls];
+    private readonly BallScript?[] _balls = new BallScript?[HexGrid.Rows * HexGrid.Colls];
+    private ManagerController? _sceneOf;
+    private float _radius = 0.5f;
+    private float _leftWall = -5.3f;
+    private float _rightWall = 5.3f;
 
-    /// <summary>Inner face of the side walls (x of the right wall; the left one mirrors it).</summary>
-    public float WallInnerX { get; set; } = 5.3f;
+    /// <summary>Inner face of the right wall, as read from the scene.</summary>
+    public float WallInnerX => _rightWall;
 
     public int PointCount { get; private set; }
     public ReadOnlySpan<Vector2> Points => _points.AsSpan(0, PointCount);
@@ -43,66 +50,110 @@ public sealed class ShotPredictor
         Odd = false;
         Landing = Vector2.Zero;
         if (direction.LengthSquared() < 1e-9f) return false;
+        ReadScene(mc);
         var dir = Vector2.Normalize(direction);
         var pos = from;
         _points[PointCount++] = pos;
         var ceiling = mc.Top.GameObject.GetComponent<BoxCollider2D>();
         var ceilingOn = ceiling is not null && ceiling.IsActiveAndEnabled;
-        var ceilingY = ceilingOn ? ceiling!.WorldCenter.Y - ceiling.WorldHalfSize.Y - BallRadius : float.MaxValue;
-        var wall = WallInnerX - BallRadius;
-
-        while (PointCount < MaxPoints)
+        var ceilingY = ceilingOn ? ceiling!.WorldCenter.Y - ceiling.WorldHalfSize.Y - _radius : float.MaxValue;
+        var right = _rightWall - _radius;
+        var left = _leftWall + _radius;
+        var count = GatherBalls(mc);
+        var touch = 2 * _radius;
+        try
         {
-            var best = float.MaxValue;
-            BallScript? hit = null;
-            for (var r = 0; r < ManagerController.NumRow; r++)
-            for (var c = 0; c < ManagerController.NumColl; c++)
+            while (PointCount < MaxPoints)
             {
-                var b = mc.Balls[r, c];
-                if (b is null || !b.Collider.Enabled) continue;
-                var p = b.Transform.Position;
-                if (Shapes.SweepCircle(pos, dir * 60, new Vector2(p.X, p.Y), 2 * BallRadius, out var t, out _) && t * 60 < best)
+                var best = float.MaxValue;
+                BallScript? hit = null;
+                for (var i = 0; i < count; i++)
                 {
-                    best = t * 60;
-                    hit = b;
+                    if (Shapes.SweepCircle(pos, dir * Reach, _centres[i], touch, out var t, out _) && t * Reach < best)
+                    {
+                        best = t * Reach;
+                        hit = _balls[i];
+                    }
                 }
-            }
-            var tCeil = dir.Y > 0 && ceilingOn ? (ceilingY - pos.Y) / dir.Y : float.MaxValue;
-            var tWall = dir.X > 1e-6f ? (wall - pos.X) / dir.X : dir.X < -1e-6f ? (-wall - pos.X) / dir.X : float.MaxValue;
+                var tCeil = dir.Y > 0 && ceilingOn ? (ceilingY - pos.Y) / dir.Y : float.MaxValue;
+                var tWall = dir.X > 1e-6f ? (right - pos.X) / dir.X : dir.X < -1e-6f ? (left - pos.X) / dir.X : float.MaxValue;
 
-            if (hit is not null && best <= tCeil && best <= tWall)
-            {
-                pos += dir * best;
+                if (hit is not null && best <= tCeil && best <= tWall)
+                {
+                    pos += dir * best;
+                    _points[PointCount++] = pos;
+                    HitBall = hit;
+                    PickCell(mc, hit, pos);
+                    return true;
+                }
+                if (tCeil <= tWall && tCeil < float.MaxValue)
+                {
+                    pos += dir * tCeil;
+                    _points[PointCount++] = pos;
+                    HitCeiling = true;
+                    Row = 0;
+                    Odd = mc.IsOddRow;
+                    var s = mc.IsOddRow ? mc.BallWidth / 2 : 0;
+                    Coll = Math.Max(0, (int)((pos.X - mc.InitPos.X - s) / mc.BallWidth + 0.5f));
+                    Landing = new Vector2(mc.InitPos.X + mc.BallWidth * Coll + s, mc.PlayType == PlayTypes.Free ? mc.Follow.Position.Y : mc.InitPos.Y);
+                    return true;
+                }
+                if (tWall == float.MaxValue || tWall > Reach) break;
+                pos += dir * Math.Max(0, tWall);
                 _points[PointCount++] = pos;
-                HitBall = hit;
-                PickCell(mc, hit, pos);
-                return true;
+                dir = new Vector2(-dir.X, dir.Y);
             }
-            if (tCeil <= tWall && tCeil < float.MaxValue)
-            {
-                pos += dir * tCeil;
-                _points[PointCount++] = pos;
-                HitCeiling = true;
-                Row = 0;
-                Odd = mc.IsOddRow;
-                var s = mc.IsOddRow ? mc.BallWidth / 2 : 0;
-                Coll = Math.Max(0, (int)((pos.X - mc.InitPos.X - s) / mc.BallWidth + 0.5f));
-                Landing = new Vector2(mc.InitPos.X + mc.BallWidth * Coll + s, mc.PlayType == PlayTypes.Free ? mc.Follow.Position.Y : mc.InitPos.Y);
-                return true;
-            }
-            if (tWall == float.MaxValue || tWall > 60) break;
-            pos += dir * Math.Max(0, tWall);
-            _points[PointCount++] = pos;
-            dir = new Vector2(-dir.X, dir.Y);
+            return false;
         }
-        return false;
+        finally
+        {
+            // Holds no balls between predictions, so a finished scene's balls are not kept alive.
+            Array.Clear(_balls, 0, count);
+        }
+    }
+
+    /// <summary>The grid balls a shot can touch and their centres, gathered once per prediction.</summary>
+    private int GatherBalls(ManagerController mc)
+    {
+        var count = 0;
+        var grid = mc.Balls;
+        for (var r = 0; r < HexGrid.Rows; r++)
+        for (var c = 0; c < HexGrid.Colls; c++)
+        {
+            var b = grid[r, c];
+            if (b is null || !b.Collider.Enabled) continue;
+            var p = b.Transform.Position;
+            _centres[count] = new Vector2(p.X, p.Y);
+            _balls[count++] = b;
+        }
+        return count;
+    }
+
+    /// <summary>The ball's radius and the walls' inner faces, read once per scene.</summary>
+    private void ReadScene(ManagerController mc)
+    {
+        if (_sceneOf == mc) return;
+        _sceneOf = mc;
+        if (mc.BallTemplate.GetComponent<CircleCollider2D>() is { } ball) _radius = ball.WorldRadius;
+        var left = float.NegativeInfinity;
+        var right = float.PositiveInfinity;
+        foreach (var wall in mc.Engine.FindAllWithTag("Wall"))
+        {
+            if (wall.GetComponent<BoxCollider2D>() is not { } box) continue;
+            var c = box.WorldCenter.X;
+            var h = box.WorldHalfSize.X;
+            if (c > 0) right = MathF.Min(right, c - h);
+            else left = MathF.Max(left, c + h);
+        }
+        if (float.IsFinite(right)) _rightWall = right;
+        if (float.IsFinite(left)) _leftWall = left;
     }
 
     private void PickCell(ManagerController mc, BallScript hit, Vector2 at)
     {
-        var a = BallScript.Normalise(hit.Transform.CallAngle(at));
-        var k = BallScript.Sector(a);
-        (Row, Coll, Odd) = BallScript.Neighbour(hit.Row, hit.Coll, hit.IsOddRow, k);
+        var a = HexGrid.Normalise(hit.Transform.CallAngle(at));
+        var k = HexGrid.Sector(a);
+        (Row, Coll, Odd) = HexGrid.Neighbour(hit.Row, hit.Coll, hit.IsOddRow, k);
         if (Coll < 0) Coll = 0;
         var p = hit.Transform.Position;
         Landing = new Vector2(p.X, p.Y) + (k < mc.Directs.Count ? mc.Directs[k] : Vector2.Zero);

@@ -113,7 +113,6 @@ public sealed class AutoPlayer
     {
         _model.ReadFrom(mc);
         Array.Fill(_values, double.NaN);
-        _predictor.WallInnerX = mc.DirectObj.GameObject.GetComponent<AimGuide>()?.WallInnerX ?? _predictor.WallInnerX;
         var launcher = new Vector2(mc.DirectObj.Position.X, mc.DirectObj.Position.Y);
         var loaded = mc.LoadedBall.Id;
         var next = mc.NextBall.Id;
@@ -159,8 +158,8 @@ public sealed class AutoPlayer
         }
         else if (_predictor.HitBall is { } hit)
         {
-            var k = BallScript.Sector(BallScript.Normalise(hit.Transform.CallAngle(_predictor.End)));
-            odd = BallScript.Neighbour(hit.Row, hit.Coll, hit.IsOddRow, k).Odd;
+            var k = HexGrid.Sector(HexGrid.Normalise(hit.Transform.CallAngle(_predictor.End)));
+            odd = HexGrid.Neighbour(hit.Row, hit.Coll, hit.IsOddRow, k).Odd;
         }
         return true;
     }

@@ -89,8 +89,12 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         // After the board, so the guide reads this frame's aim.
         var aim = launcher.AddComponent<AimGuide>();
-        aim.Dot = art.AimDot;
-        aim.WallInnerX = Layout.WallInnerX;
+        for (var i = 0; i < AimGuide.DotCount; i++)
+        {
+            var dot = Sprite(engine.CreateObject("AimDot"), art.AimDot, Layout.SortAimDots);
+            dot.Visible = false;
+            aim.Dots.Add(dot);
+        }
         var ghost = engine.CreateObject("Ghost");
         aim.Ghost = Sprite(ghost, art.Balls[0], Layout.SortBalls - 1);
         Sprite(engine.CreateObject("GhostRing", ghost.Transform), art.GhostRing, Layout.SortBalls - 1);

@@ -6,7 +6,8 @@ namespace Pebblecast.Content;
 public static class Layout
 {
     public const float CameraHalfHeight = 9.6f;
-    public const float Aspect = 0.6f;
+    /// <summary>The view's shape, as the engine's camera and canvas define it.</summary>
+    public const float Aspect = Pebblecast.Platform.Rendering.Camera.ViewAspect;
 
     public const float TopBarPixels = 96;
     public const float CeilingY = 7.3f;
@@ -41,6 +42,7 @@ public static class Layout
     public const int SortWalls = 1;
     public const int SortDanger = 2;
     public const int SortCeiling = 3;
+    public const int SortAimDots = 4;
     public const int SortLauncher = 5;
     public const int SortBalls = 10;
     public const int SortMarker = 11;

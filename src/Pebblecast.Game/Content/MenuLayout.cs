@@ -6,7 +6,7 @@ namespace Pebblecast.Content;
 public static class MenuLayout
 {
     /// <summary>Canvas pixels per world unit: the canvas is as wide as the camera's view.</summary>
-    public const float PixelsPerUnit = 540f / (2 * Layout.CameraHalfHeight * Layout.Aspect);
+    public const float PixelsPerUnit = 540f / (2 * Layout.CameraHalfHeight * Pebblecast.Platform.Rendering.Camera.ViewAspect);
 
     /// <summary>UI roots of a menu drawn under its overlay sprites (a popup and its shade).</summary>
     public const int SortScreenUi = 50;

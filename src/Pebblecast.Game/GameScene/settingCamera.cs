@@ -1,12 +1,13 @@
 using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.GameScene;
 
-/// <summary>Fixes the view's aspect at 0.6 whatever the window's shape.</summary>
+/// <summary>Fixes the view's aspect at the game's shape whatever the window's shape.</summary>
 public sealed class settingCamera : Component
 {
     protected override void Start()
     {
-        if (Engine.MainCamera is { } cam) cam.Aspect = 0.6f;
+        if (Engine.MainCamera is { } cam) cam.Aspect = Camera.ViewAspect;
     }
 }

@@ -9,8 +9,11 @@ public sealed class Camera : Component
     /// <summary>Half of the view's height in world units.</summary>
     public float OrthographicSize { get; set; } = 9.6f;
 
+    /// <summary>The game's view shape, width over height: that of the 540 × 900 canvas.</summary>
+    public const float ViewAspect = 0.6f;
+
     /// <summary>Width divided by height of the view.</summary>
-    public float Aspect { get; set; } = 0.6f;
+    public float Aspect { get; set; } = ViewAspect;
 
     public Color Background { get; set; } = new(0.06f, 0.07f, 0.12f);
 

@@ -42,7 +42,7 @@ public class LandingTests
     [InlineData(329.9f, 5)]
     [InlineData(330f, 0)]
     [InlineData(359.9f, 0)]
-    public void SectorBoundariesBelongToTheSectorThatStarts(float angle, int k) => Assert.Equal(k, BallScript.Sector(angle));
+    public void SectorBoundariesBelongToTheSectorThatStarts(float angle, int k) => Assert.Equal(k, HexGrid.Sector(angle));
 
     [Theory]
     [InlineData(4, 4, false, 225f, 5, 3, true)]
