@@ -8,8 +8,8 @@ namespace Pebblecast.Bot;
 /// </summary>
 public sealed class BoardModel
 {
-    public const int Rows = 19;
-    public const int Colls = 14;
+    public const int Rows = HexGrid.Rows;
+    public const int Colls = HexGrid.Colls;
     private const int Empty = -1;
 
     private readonly int[,] _ids = new int[Rows, Colls];
@@ -100,14 +100,11 @@ public sealed class BoardModel
             var (r, c) = _stack.Pop();
             n++;
             var odd = _odd[r, c];
-            var side = odd ? c + 1 : c - 1;
-            var sideOk = odd ? c + 1 < 12 : c > 0;
-            if (c + 1 < 12) Same(r, c + 1, id);
-            if (c > 0) Same(r, c - 1, id);
-            if (r > _startRow) Same(r - 1, c, id);
-            if (r + 1 < 17) Same(r + 1, c, id);
-            if (r > _startRow && sideOk) Same(r - 1, side, id);
-            if (r + 1 < 17 && sideOk) Same(r + 1, side, id);
+            foreach (var k in HexGrid.SearchOrder(odd))
+            {
+                var (nr, nc, _) = HexGrid.Neighbour(r, c, odd, k);
+                if (HexGrid.StepWithin(r, c, nr, nc, _startRow, HexGrid.ScanRows, HexGrid.ScanColls)) Same(nr, nc, id);
+            }
         }
         return n;
     }
@@ -124,7 +121,7 @@ public sealed class BoardModel
     {
         Array.Clear(_mark);
         _stack.Clear();
-        for (var c = 0; c <= 11; c++)
+        for (var c = 0; c < HexGrid.ScanColls; c++)
         {
             if (_work[0, c] == Empty) continue;
             _mark[0, c] = true;
@@ -134,17 +131,18 @@ public sealed class BoardModel
         {
             var (r, c) = _stack.Pop();
             var odd = _odd[r, c];
-            var side = odd ? c + 1 : c - 1;
-            if (c + 1 < 12) Hangs(r, c + 1);
-            if (c > 0) Hangs(r, c - 1);
-            if (r > 0) Hangs(r - 1, c);
-            if (r + 1 < 17) Hangs(r + 1, c);
-            if (r > _startRow && (odd ? c + 1 < 12 : c > 0)) Hangs(r - 1, side);
-            if (r + 1 < 17 && (odd ? c + 1 < 14 : c > 0)) Hangs(r + 1, side);
+            foreach (var k in HexGrid.SearchOrder(odd))
+            {
+                var (nr, nc, _) = HexGrid.Neighbour(r, c, odd, k);
+                // The board's flood bounds: see ManagerController.CheckNoDown.
+                var top = nc == c ? 0 : _startRow;
+                var right = nr > r ? HexGrid.Colls : HexGrid.ScanColls;
+                if (HexGrid.StepWithin(r, c, nr, nc, top, HexGrid.ScanRows, right)) Hangs(nr, nc);
+            }
         }
         var dropped = 0;
-        for (var r = _startRow; r <= 16; r++)
-        for (var c = 0; c <= 11; c++)
+        for (var r = _startRow; r < HexGrid.ScanRows; r++)
+        for (var c = 0; c < HexGrid.ScanColls; c++)
         {
             if (_work[r, c] == Empty || _mark[r, c]) continue;
             _work[r, c] = Empty;
