@@ -108,7 +108,7 @@ public sealed class BallScript : Component
 
     private void ThrowAway(ManagerController mc)
     {
-        Engine.Destroy(GameObject);
+        Pool.Return(GameObject);
         SoundManager.Instance?.PlaySoundBoomFail();
         mc.IsMoving = false;
     }

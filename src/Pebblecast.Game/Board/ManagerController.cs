@@ -438,7 +438,7 @@ public sealed class ManagerController : Component
         if (y < InitPos.Y + 4 && y > DirectObj.Position.Y - 3) return;
         FlyingBall = null;
         IsMoving = false;
-        Engine.Destroy(ball.GameObject);
+        Pool.Return(ball.GameObject);
         Log.Warn("a fired ball left the field and was discarded");
     }
 
@@ -681,7 +681,8 @@ public sealed class ManagerController : Component
         var x = Random.Range(10, 100);
         var y = Random.Range(10, 100);
         b.Body.AddForce(new Vector2(x, y));
-        Engine.Destroy(b.GameObject, 1f);
+        // Gone after 1 s: back to the pool, for the next dealt ball.
+        Pool.ReturnLater(b.GameObject, 1f);
     }
 
     public static int StarsFor(int seconds) => seconds <= 30 ? 3 : seconds <= 60 ? 2 : 1;

@@ -50,6 +50,9 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
+
+    /// <summary>This component's pending timer calls, so cancelling them is not a search.</summary>
+    internal List<TimerEntry>? OwnTimers;
     internal bool EnabledCalled { get; set; }
     internal long Order { get; set; }
     internal bool InUpdateList { get; set; }
@@ -114,6 +117,7 @@ public abstract class Component
     internal Component CloneUnattached(ComponentCopier copier)
     {
         var copy = (Component)MemberwiseClone();
+        copy.OwnTimers = null;
         copier.CopyCollections(copy);
         copy._gameObject = null;
         copy.IsDestroyed = false;

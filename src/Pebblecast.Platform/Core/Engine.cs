@@ -87,8 +87,8 @@ public sealed class Engine
     internal TimerService Timers { get; }
 
     /// <summary>Live objects in creation order (destroyed ones leave at the end of the frame).</summary>
-    public IReadOnlyList<GameObject> Objects => _objects;
-    public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
+    public ListView<GameObject> Objects => new(_objects);
+    public ListView<SpriteRenderer> Renderers => new(_renderers);
 
     /// <summary>Whether the host's window has the focus (a headless engine always has it until told otherwise).</summary>
     public bool HasFocus { get; private set; } = true;

@@ -26,7 +26,7 @@ public sealed class GameObject
     public bool SurvivesSceneLoads { get; private set; }
 
     internal long CreationIndex { get; }
-    internal IReadOnlyList<Component> Components => _components;
+    internal ListView<Component> Components => new(_components);
 
     public void DontDestroyOnLoad()
     {

@@ -1,25 +1,20 @@
 namespace Pebblecast.Platform.Core;
 
-/// <summary>Delayed and repeating calls on game time, owned by a component and dying with it.</summary>
+/// <summary>
+/// Delayed and repeating calls on game time, owned by a component and dying with it. Each owner
+/// lists its own calls, so destroying a component touches only those; dead calls leave the
+/// service's list in one pass at the end of the frame.
+/// </summary>
 internal sealed class TimerService
 {
-    private sealed class Entry
-    {
-        public Component? Owner;
-        public GameObject? DestroyTarget;
-        public Action? Action;
-        public double Due;
-        public float Every;
-        public bool Dead;
-    }
-
     private readonly Engine _engine;
-    private readonly List<Entry> _entries = new();
-    private readonly Stack<Entry> _free = new();
-    private bool _advancing;
+    private readonly List<TimerEntry> _entries = new();
+    private readonly Stack<TimerEntry> _free = new();
+    private int _dead;
 
     public TimerService(Engine engine) => _engine = engine;
 
+    /// <summary>Calls pending (and, until the end of the frame, those cancelled during it).</summary>
     public int Count => _entries.Count;
 
     public void Schedule(Component owner, Action action, float delay, float every)
@@ -30,13 +25,15 @@ internal sealed class TimerService
         e.Action = action;
         e.Due = _engine.Time.GameTime + Math.Max(0, delay);
         e.Every = every;
+        (owner.OwnTimers ??= new List<TimerEntry>()).Add(e);
         _entries.Add(e);
     }
 
-    public void ScheduleDestroy(GameObject go, float delay)
+    public void ScheduleDestroy(GameObject go, float delay, bool returnToPool = false)
     {
         var e = Rent();
         e.DestroyTarget = go;
+        e.ReturnToPool = returnToPool;
         e.Due = _engine.Time.GameTime + delay;
         _entries.Add(e);
     }
@@ -49,61 +46,79 @@ internal sealed class TimerService
 
     public void Cancel(Component owner)
     {
-        foreach (var e in _entries)
-            if (e.Owner == owner) e.Dead = true;
-        if (!_advancing) Compact();
+        var own = owner.OwnTimers;
+        if (own is null || own.Count == 0) return;
+        foreach (var e in own)
+        {
+            if (!e.Dead) _dead++;
+            e.Dead = true;
+            e.Owner = null;
+        }
+        own.Clear();
     }
 
     public void Advance()
     {
         var now = _engine.Time.GameTime;
-        _advancing = true;
-        try
-        {
-            // Entries added while firing wait for the next frame.
-            var count = _entries.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var e = _entries[i];
-                while (!e.Dead && e.Due <= now)
-                {
-                    if (e.DestroyTarget is { } target)
-                    {
-                        e.Dead = true;
-                        _engine.Destroy(target);
-                        break;
-                    }
-                    if (e.Owner is null || e.Owner.IsDestroyed) { e.Dead = true; break; }
-                    if (e.Every > 0) e.Due += e.Every;
-                    else e.Dead = true;
-                    var action = e.Action!;
-                    try { action(); }
-                    catch (Exception ex) { _engine.Faults.Report(action, e.Owner, null, "timer " + action.Method.Name, ex); }
-                }
-            }
-        }
-        finally
-        {
-            _advancing = false;
-        }
-        Compact();
-    }
-
-    private void Compact()
-    {
-        for (var i = _entries.Count - 1; i >= 0; i--)
+        // Entries added while firing wait for the next frame.
+        var count = _entries.Count;
+        for (var i = 0; i < count; i++)
         {
             var e = _entries[i];
-            if (!e.Dead && !(e.Owner?.IsDestroyed ?? false)) continue;
-            _entries.RemoveAt(i);
+            while (!e.Dead && e.Due <= now)
+            {
+                if (e.DestroyTarget is { } target)
+                {
+                    Kill(e);
+                    if (e.ReturnToPool) _engine.Pool.Return(target);
+                    else _engine.Destroy(target);
+                    break;
+                }
+                if (e.Owner is null || e.Owner.IsDestroyed) { Kill(e); break; }
+                var owner = e.Owner;
+                var action = e.Action!;
+                if (e.Every > 0) e.Due += e.Every;
+                else Kill(e);
+                try { action(); }
+                catch (Exception ex) { _engine.Faults.Report(action, owner, null, "timer " + action.Method.Name, ex); }
+            }
+        }
+        if (_dead > 0) Compact();
+    }
+
+    private void Kill(TimerEntry e)
+    {
+        e.Dead = true;
+        _dead++;
+        if (e.Owner is { } owner)
+        {
+            owner.OwnTimers?.Remove(e);
             e.Owner = null;
+        }
+    }
+
+    /// <summary>Removes the dead in one pass, keeping the living in order.</summary>
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _entries.Count; read++)
+        {
+            var e = _entries[read];
+            if (!e.Dead)
+            {
+                _entries[write++] = e;
+                continue;
+            }
             e.DestroyTarget = null;
+            e.ReturnToPool = false;
             e.Action = null;
             e.Dead = false;
             e.Every = 0;
             _free.Push(e);
         }
+        _entries.RemoveRange(write, _entries.Count - write);
+        _dead = 0;
     }
 
-    private Entry Rent() => _free.Count > 0 ? _free.Pop() : new Entry();
+    private TimerEntry Rent() => _free.Count > 0 ? _free.Pop() : new TimerEntry();
 }

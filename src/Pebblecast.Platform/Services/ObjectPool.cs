@@ -12,6 +12,7 @@ public sealed class ObjectPool
     private readonly Engine _engine;
     private readonly Dictionary<GameObject, Stack<GameObject>> _free = new();
     private readonly Dictionary<GameObject, GameObject> _templateOf = new();
+    private readonly HashSet<GameObject> _isFree = new();
 
     internal ObjectPool(Engine engine) => _engine = engine;
 
@@ -22,6 +23,7 @@ public sealed class ObjectPool
             while (stack.Count > 0)
             {
                 var reused = stack.Pop();
+                _isFree.Remove(reused);
                 if (reused.IsDestroyed) continue;
                 if (position is { } p) reused.Transform.Position = p;
                 reused.SetActive(true);
@@ -43,7 +45,15 @@ public sealed class ObjectPool
         copy.SetActive(false);
         if (!_templateOf.TryGetValue(copy, out var template)) return;
         if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<GameObject>();
-        if (!stack.Contains(copy)) stack.Push(copy);
+        if (_isFree.Add(copy)) stack.Push(copy);
+    }
+
+    /// <summary>Returns a copy after <paramref name="delay"/> seconds of game time, unless it is destroyed before.</summary>
+    public void ReturnLater(GameObject copy, float delay)
+    {
+        if (copy.IsDestroyed) return;
+        if (delay <= 0) Return(copy);
+        else _engine.Timers.ScheduleDestroy(copy, delay, returnToPool: true);
     }
 
     public int FreeCount(GameObject template) => _free.TryGetValue(template, out var s) ? s.Count : 0;
@@ -51,13 +61,19 @@ public sealed class ObjectPool
     internal void Forget(GameObject go)
     {
         _templateOf.Remove(go);
+        _isFree.Remove(go);
         if (_free.Remove(go, out var stack))
-            foreach (var copy in stack) _templateOf.Remove(copy);
+            foreach (var copy in stack)
+            {
+                _templateOf.Remove(copy);
+                _isFree.Remove(copy);
+            }
     }
 
     internal void Clear()
     {
         _free.Clear();
         _templateOf.Clear();
+        _isFree.Clear();
     }
 }

@@ -4,12 +4,17 @@ using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.Platform.Tweens;
 
-/// <summary>Starts and advances tweens. A tween belongs to its target object and dies with it.</summary>
+/// <summary>
+/// Starts and advances tweens. A tween belongs to its target object and dies with it; finished
+/// tweens are kept for reuse, so a shot's slide and a landing's snap allocate nothing. A tween is
+/// configured right after it is started and not kept beyond that.
+/// </summary>
 public sealed class TweenManager
 {
     private readonly Engine _engine;
     private readonly List<Tween> _active = new();
     private readonly List<Tween> _added = new();
+    private readonly Stack<Tween> _free = new();
 
     internal TweenManager(Engine engine) => _engine = engine;
 
@@ -102,13 +107,14 @@ public sealed class TweenManager
             }
             t.Apply(t.Elapsed / t.Duration);
         }
-        for (var i = _active.Count - 1; i >= 0; i--)
+        var write = 0;
+        for (var i = 0; i < _active.Count; i++)
         {
             var t = _active[i];
-            if (t.IsActive) continue;
-            _active.RemoveAt(i);
-            Release(t);
+            if (t.IsActive) _active[write++] = t;
+            else Release(t);
         }
+        _active.RemoveRange(write, _active.Count - write);
     }
 
     private void RunCompleted(Tween t)
@@ -120,7 +126,7 @@ public sealed class TweenManager
 
     private Tween Rent(TweenKind kind, GameObject target, float duration)
     {
-        var t = new Tween();
+        var t = _free.Count > 0 ? _free.Pop() : new Tween();
         t.Kind = kind;
         t.Target = target;
         t.Duration = duration > 0 ? duration : 0; // NaN and negatives too
@@ -133,11 +139,13 @@ public sealed class TweenManager
         return t;
     }
 
-    private static void Release(Tween t)
+    private void Release(Tween t)
     {
         t.Transform = null;
         t.Renderer = null;
         t.Path = null;
         t.Completed = null;
+        t.Target = null!;
+        _free.Push(t);
     }
 }

@@ -87,6 +87,25 @@ public class TimeTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cancelling_one_components_calls_leaves_the_others_even_one_made_after_its_call_finished(bool cancelByDestroying)
+    {
+        var (host, a, b) = TwoObjects();
+        var calls = new List<string>();
+        a.Invoke(() => calls.Add("a first"), 0.1f);
+        host.Step(seconds: 0.2f);
+        // Made after a's call has run and gone: it must not be taken for one of a's.
+        b.Invoke(() => calls.Add("b"), 0.3f);
+        a.Invoke(() => calls.Add("a second"), 0.3f);
+        if (cancelByDestroying) host.Engine.Destroy(a.GameObject);
+        else a.CancelInvoke();
+        host.Step(seconds: 0.5f);
+
+        Assert.Equal(["a first", "b"], calls);
+    }
+
+    [Theory]
     [InlineData(0.5f)]
     [InlineData(1.25f)]
     [InlineData(2.75f)]

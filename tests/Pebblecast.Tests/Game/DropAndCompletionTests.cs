@@ -43,9 +43,11 @@ public class DropAndCompletionTests
         }
 
         host.Step(seconds: 0.9f);
-        Assert.All(orphans, b => Assert.False(b.GameObject.IsDestroyed));
+        Assert.All(orphans, b => Assert.True(b.GameObject.ActiveInHierarchy));
         host.Step(seconds: 0.2f);
-        Assert.All(orphans, b => Assert.True(b.GameObject.IsDestroyed));
+        // Gone from play and back in the pool, for the next balls dealt.
+        Assert.All(orphans, b => Assert.False(b.GameObject.ActiveInHierarchy));
+        Assert.True(host.Engine.Pool.FreeCount(mc.BallTemplate) >= orphans.Length);
     }
 
     public static TheoryData<(int, int)[], (int, int)> HungFromBelow => new()

@@ -95,7 +95,7 @@ public class LandingTests
         mc.IsMoveDown = sinking;
         var ball = Fly(host, hit, 270);
         Assert.Equal(15, ball.Row);
-        Assert.Equal(thrownAway, ball.GameObject.IsDestroyed);
+        Assert.Equal(thrownAway, !ball.GameObject.ActiveInHierarchy);
         Assert.Equal(thrownAway ? null : ball, mc.Balls[15, ball.Coll]);
         Assert.Contains("boomfail", host.Sounds.Played);
         Assert.False(mc.IsMoving);
@@ -123,7 +123,7 @@ public class LandingTests
         var hit = GameHost.Put(18, 4, 1);
         var ball = Fly(host, hit, 270);
         Assert.Equal(19, ball.Row);
-        Assert.True(ball.GameObject.IsDestroyed);
+        Assert.False(ball.GameObject.ActiveInHierarchy);
         Assert.False(mc.IsMoving);
     }
 
