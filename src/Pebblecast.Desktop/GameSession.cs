@@ -104,6 +104,8 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // Pending preference changes are written before the log closes, so a failure is logged.
+        (Engine.Prefs as IDisposable)?.Dispose();
         (Engine.Audio.Backend as IDisposable)?.Dispose();
         _log.Dispose();
     }

@@ -20,13 +20,8 @@ public static class LevelFile
     /// <summary>The cell values of level <paramref name="level"/>, or null with the reason in <paramref name="fault"/>.</summary>
     public static int[]? Load(TextResources resources, int level, out string? fault)
     {
-        var text = resources.Load(PathOf(level));
-        if (text is null)
-        {
-            fault = $"there is no file {PathOf(level)}.json";
-            return null;
-        }
-        return Parse(text, out fault);
+        var text = resources.Load(PathOf(level), out fault);
+        return text is null ? null : Parse(text, out fault);
     }
 
     public static int[]? Parse(string text, out string? fault)

@@ -27,7 +27,8 @@ public sealed class EngineOptions
 /// <summary>
 /// One run of the game: owns every service and all objects. Frame order, every <see cref="Step"/>:
 /// input sampled, fixed physics steps with their callbacks, Start then Update, due timers,
-/// tweens, then a requested scene load. Nothing here is static, so engines can coexist.
+/// tweens, a requested scene load, then the preferences saved if they changed. Nothing here is
+/// static, so engines can coexist.
 /// </summary>
 public sealed class Engine
 {
@@ -286,6 +287,7 @@ public sealed class Engine
         PurgeDestroyed();
         Scenes.ProcessPendingLoad();
         PurgeDestroyed();
+        Prefs.Save();
     }
 
     private void DeliverFocus()

@@ -1,116 +1,208 @@
-using System.Text;
-using System.Text.Json;
+using System.Buffers;
+using System.Globalization;
 using Pebblecast.Platform.Services;
 
 namespace Pebblecast.Platform.Storage;
 
 /// <summary>
-/// Preferences in one JSON object (numbers are integers, strings are strings). Every write
-/// replaces the file atomically. A file that cannot be read is renamed aside and the game starts
-/// from defaults, so nothing the player had is overwritten.
+/// Preferences in one JSON file (see <see cref="PreferenceFile"/>). A change marks the store;
+/// <see cref="Save"/> (the engine's end of frame) and <see cref="Dispose"/> (quit) write the whole
+/// file through a temporary file that is flushed to disk before it is renamed over the old one, so
+/// the file on disk is always the old or the new one. A file that cannot be read is moved aside
+/// once and the game starts from defaults, so nothing the player had is overwritten. One run at a
+/// time owns a data folder: a second one reads the file but keeps its changes in memory.
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore
+public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
-    private readonly string _path;
-    private readonly ILog _log;
-    private bool _writeFailed;
+    /// <summary>Far more than any real preference file; anything larger is not one.</summary>
+    public const int MaxFileBytes = 4 << 20;
 
-    public FilePreferenceStore(string path, ILog log)
+    private readonly string _path;
+    private readonly string _tempPath;
+    private readonly ILog _log;
+    private readonly StoreFileSystem _files;
+    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private readonly List<string> _keyFaults = new();
+    private IDisposable? _lock;
+    private bool _due;
+    private bool _unsaved;
+    private bool _failing;
+
+    public FilePreferenceStore(string path, ILog log, StoreFileSystem? files = null) : base(log)
     {
         _path = Path.GetFullPath(path);
+        _tempPath = $"{_path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.tmp";
         _log = log;
-        Load();
+        _files = files ?? new StoreFileSystem();
+        _lock = _files.Lock(LockPath, out var inUse);
+        if (inUse)
+        {
+            Writable = false;
+            _log.Warn($"another copy of the game is using {Path.GetDirectoryName(_path)}; this one plays with the preferences as they are and saves nothing");
+            Load(keepAside: false);
+            return;
+        }
+        ClearStaleTemps();
+        Load(keepAside: true);
     }
 
     public string FilePath => _path;
 
+    /// <summary>The advisory lock that says which run owns the data folder; it stays on disk.</summary>
+    public string LockPath => _path + ".lock";
+
     /// <summary>Where a bad file was moved, if this run found one.</summary>
     public string? KeptAsidePath { get; private set; }
 
-    private void Load()
-    {
-        if (!File.Exists(_path)) return;
-        string text;
-        try
-        {
-            text = File.ReadAllText(_path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warn($"preferences {_path} cannot be read ({e.Message}); using defaults for this run");
-            _writeFailed = true; // never overwrite a file we could not read
-            return;
-        }
+    /// <summary>False when this run never writes the file (it belongs to another run, or could not be moved aside).</summary>
+    public bool Writable { get; private set; } = true;
 
-        var skipped = 0;
-        try
+    private void ClearStaleTemps()
+    {
+        // Only the owner of the lock writes, so every temporary file found now is left by a run that died.
+        var prefix = Path.GetFileName(_path) + ".";
+        foreach (var file in Files(prefix + "*tmp"))
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            foreach (var p in doc.RootElement.EnumerateObject())
+            var middle = Path.GetFileName(file)[prefix.Length..];
+            if (middle != "tmp" && !(middle.EndsWith(".tmp", StringComparison.Ordinal) && IsDigits(middle[..^4]))) continue;
+            try
             {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
-                        Ints[p.Name] = i;
-                        break;
-                    case JsonValueKind.String:
-                        Strings[p.Name] = p.Value.GetString() ?? "";
-                        break;
-                    default:
-                        skipped++;
-                        break;
-                }
+                _files.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warn($"a temporary file {file} left by an earlier run cannot be removed ({e.Message})");
             }
         }
-        catch (JsonException e)
-        {
-            Ints.Clear();
-            Strings.Clear();
-            KeepAside($"is not valid JSON ({e.Message})");
-            return;
-        }
-        if (skipped > 0) KeepAside($"has {skipped} value(s) that are neither integers nor strings; they were skipped");
     }
 
-    private void KeepAside(string why)
+    private IEnumerable<string> Files(string pattern)
     {
-        var aside = $"{_path}.bad-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{_path}.bad-{DateTime.UtcNow:yyyyMMddHHmmss}-{n}";
         try
         {
-            File.Copy(_path, aside);
-            KeptAsidePath = aside;
-            _log.Warn($"preferences {_path} {why}; a copy is kept at {aside}");
+            return _files.Files(Path.GetDirectoryName(_path)!, pattern);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _writeFailed = true;
-            _log.Warn($"preferences {_path} {why}, and no copy could be kept ({e.Message}); the file is left alone");
+            return [];
+        }
+    }
+
+    private static bool IsDigits(string s)
+    {
+        if (s.Length == 0) return false;
+        foreach (var c in s)
+            if (c is < '0' or > '9') return false;
+        return true;
+    }
+
+    private void Load(bool keepAside)
+    {
+        var read = _files.Read(_path, MaxFileBytes);
+        if (read.Missing) return;
+        var fault = read.Fault ?? PreferenceFile.Parse(read.Bytes, Ints, Strings, _keyFaults);
+        if (fault is not null)
+        {
+            if (keepAside) KeepAside($"preferences {_path} {fault}", "the game starts from defaults");
+            else _log.Warn($"preferences {_path} {fault}; this run starts from defaults");
+            return;
+        }
+        if (_keyFaults.Count == 0) return;
+        foreach (var line in _keyFaults) _log.Warn($"preferences {_path}: {line}");
+        if (!keepAside) return;
+        // The file as it was stays aside; what could be taken is written back at the end of the first frame.
+        KeepAside($"preferences {_path} had values the game could not take as they were", "the rest is kept");
+        if (Writable) Changed();
+    }
+
+    private void KeepAside(string what, string outcome)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{_path}.bad-{stamp}";
+        for (var n = 1; _files.Exists(aside); n++) aside = $"{_path}.bad-{stamp}-{n}";
+        try
+        {
+            _files.MoveAside(_path, aside);
+            KeptAsidePath = aside;
+            _log.Warn($"{what}; it was moved to {aside} and {outcome}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Never overwrite what could not be put aside.
+            Writable = false;
+            _log.Warn($"{what}, and it cannot be moved aside ({e.Message}); {outcome}, and this run saves nothing");
         }
     }
 
     protected override void Changed()
     {
-        if (_writeFailed) return;
-        var tmp = _path + ".tmp";
+        _due = true;
+        _unsaved = true;
+    }
+
+    /// <summary>Writes the file if a change came since the last save. A failed write is tried again at the next change.</summary>
+    public override void Save()
+    {
+        if (!_due) return;
+        _due = false;
+        Write();
+    }
+
+    /// <summary>Writes what is not saved yet and gives up the data folder.</summary>
+    public void Dispose()
+    {
+        if (_unsaved) Write();
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private void Write()
+    {
+        if (!Writable) return;
+        _buffer.ResetWrittenCount();
+        PreferenceFile.Write(_buffer, Ints, Strings);
+        Stream? temp = null;
+        var step = "written";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                writer.WriteStartObject();
-                foreach (var (k, v) in Ints) writer.WriteNumber(k, v);
-                foreach (var (k, v) in Strings) writer.WriteString(k, v);
-                writer.WriteEndObject();
-            }
-            File.Move(tmp, _path, overwrite: true);
+            temp = _files.CreateTemp(_tempPath, _files.ModeOf(_path));
+            _files.Write(temp, _buffer.WrittenSpan);
+            step = "flushed to disk";
+            _files.Flush(temp);
+            temp.Dispose();
+            temp = null;
+            step = "renamed into place";
+            _files.Replace(_tempPath, _path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _writeFailed = true;
-            _log.Warn($"preferences {_path} cannot be written ({e.Message}); changes stay in memory for this run");
+            Discard(temp);
+            if (!_failing) _log.Warn($"preferences {_path} cannot be saved: the new file could not be {step} ({e.Message}); the old file is kept and saving is tried again at the next change");
+            _failing = true;
+            return;
+        }
+        _unsaved = false;
+        if (_failing) _log.Info($"preferences {_path} are saved again");
+        _failing = false;
+    }
+
+    private void Discard(Stream? temp)
+    {
+        try
+        {
+            temp?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The write already failed; the temporary file goes next.
+        }
+        try
+        {
+            _files.Delete(_tempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Cleared at the next start.
         }
     }
 }
