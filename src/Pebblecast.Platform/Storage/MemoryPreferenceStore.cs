@@ -66,13 +66,11 @@ public class MemoryPreferenceStore : IPreferenceStore
         if (_log is not null && _warned.Add(key)) _log.Warn(message);
     }
 
-    /// <summary>A stored text as a log line can show it: one line, not too long.</summary>
-    internal static string Shown(string text)
+    /// <summary>A stored text (or a message quoting one) as a log line can show it: one line, not too long.</summary>
+    internal static string Shown(string text, int max = 60)
     {
-        const int max = 60;
         var end = text.Length <= max ? text.Length : char.IsHighSurrogate(text[max - 1]) ? max - 1 : max;
-        var cut = text[..end];
-        var chars = cut.ToCharArray();
+        var chars = text.ToCharArray(0, end);
         for (var i = 0; i < chars.Length; i++)
             if (char.IsControl(chars[i])) chars[i] = '?';
         return end < text.Length ? new string(chars) + "…" : new string(chars);

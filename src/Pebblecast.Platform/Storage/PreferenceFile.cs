@@ -47,7 +47,8 @@ public static class PreferenceFile
             ints.Clear();
             strings.Clear();
             keyFaults.Clear();
-            return e is JsonException ? $"is not valid JSON ({e.Message})" : $"cannot be read ({e.Message})";
+            var why = MemoryPreferenceStore.Shown(e.Message, 200);
+            return e is JsonException ? $"is not valid JSON ({why})" : $"cannot be read ({why})";
         }
     }
 

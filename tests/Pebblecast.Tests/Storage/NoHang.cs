@@ -13,4 +13,12 @@ internal static class NoHang
         Assert.True(first == task, $"{what} hung");
         return await task;
     }
+
+    /// <summary>The same for code that cannot wait asynchronously (inside a property check).</summary>
+    public static T Wait<T>(Func<T> work, string what)
+    {
+        var task = Task.Run(work);
+        if (Task.WaitAny([task], TimeSpan.FromSeconds(20)) < 0) throw new TimeoutException($"{what} hung");
+        return task.GetAwaiter().GetResult();
+    }
 }
