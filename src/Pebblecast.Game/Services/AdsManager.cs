@@ -11,6 +11,8 @@ public sealed class AdsManager : Component
 {
     public static AdsManager? Ins;
 
+    private bool _waitingForBanner;
+
     protected override void Awake()
     {
         // A live one of another engine (an earlier test's, say) does not count.
@@ -30,6 +32,16 @@ public sealed class AdsManager : Component
     protected override void OnDestroy()
     {
         if (Ins == this) Ins = null;
+    }
+
+    /// <summary>Waits frame by frame for a banner, then shows it. Nothing starts it: the desktop never has one.</summary>
+    private void WaitBanner() => _waitingForBanner = true;
+
+    protected override void Update()
+    {
+        if (!_waitingForBanner || !Ads.IsBannerAvailable()) return;
+        _waitingForBanner = false;
+        Ads.ShowBanner(BannerPosition.Bottom, BannerType.Smart);
     }
 
     public void ShowBanner()
