@@ -90,7 +90,7 @@ public sealed class GameBoard : Component
 
     /// <summary>
     /// Pauses as if the pause button were pressed, unless a panel is already up or the game is
-    /// ending (game over or level complete on its way). Used by Escape and by the window losing focus.
+    /// ending (game over or level complete on its way). Escape comes this way.
     /// </summary>
     public void PauseIfPlaying()
     {
