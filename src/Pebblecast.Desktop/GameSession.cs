@@ -1,7 +1,9 @@
 using Pebblecast.Bot;
+using Pebblecast.Replays;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
+using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
 
@@ -28,28 +30,49 @@ internal sealed class GameSession : IDisposable
     /// <summary>The data folder in use, or null when none could be made and nothing is saved.</summary>
     public string? DataDir { get; }
 
+    /// <summary>Keeps every game played as a replay; none while a replay is watched.</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+
+    /// <summary>Where the window hands the player's input: through the recorder to the engine.</summary>
+    public IInputSink Input => (IInputSink?)Recorder ?? Engine.Input;
+
     /// <summary>The bot, when it plays.</summary>
     public AutoplayDriver? Autoplay { get; private set; }
 
-    /// <summary>True while the player's own input is to be ignored (the bot plays, or a replay runs).</summary>
-    public bool InputTakenOver => Autoplay is not null;
+    /// <summary>The replay being played back, when one is.</summary>
+    public ReplayPlayer? Replay { get; private set; }
 
-    /// <summary>One frame: the bot's input, the engine's step, then the bookkeeping of what happened.</summary>
+    /// <summary>True while the player's own input is to be ignored: the bot plays, or a replay runs.</summary>
+    public bool InputTakenOver => Autoplay is { Finished: false } || Replay is { Finished: false };
+
+    /// <summary>One frame: the bot's or the replay's input, the engine's step, then the bookkeeping of what happened.</summary>
     public void Step()
     {
         Autoplay?.BeforeStep();
+        Replay?.BeforeStep();
         Engine.Step(HeadlessHost.FrameSeconds);
+        Recorder?.AfterStep();
         Autoplay?.AfterStep();
+        Replay?.AfterStep();
+    }
+
+    /// <summary>The window's focus, recorded with the input since the game answers it.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        if (InputTakenOver) return;
+        if (Recorder is not null) Recorder.NotifyFocus(hasFocus);
+        else Engine.NotifyFocus(hasFocus);
     }
 
     /// <summary>Lets the bot play from the next frame on; each finished game goes to <paramref name="onGame"/>.</summary>
     public AutoplayDriver StartAutoplay(PlaySetup? play, int games, float delaySeconds, Action<GameOutcome>? onGame)
     {
-        Autoplay = new AutoplayDriver(Engine, Engine.Input, play, games, delaySeconds, onGame);
+        Autoplay = new AutoplayDriver(Engine, Input, play, games, delaySeconds, onGame);
         return Autoplay;
     }
 
-    public static GameSession Start(LaunchOptions options, IEnumerable<ISceneBuilder> builders, string identifier, Func<ILog, IAudioBackend> audio)
+    /// <param name="replay">a replay to play back instead of the first scene</param>
+    public static GameSession Start(LaunchOptions options, IEnumerable<ISceneBuilder> builders, string identifier, Func<ILog, IAudioBackend> audio, Replay? replay = null)
     {
         var dir = MakeDataDir(options.DataDir, out var dirProblem);
         Stream? logFile = null;
@@ -66,16 +89,27 @@ internal sealed class GameSession : IDisposable
         {
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
-            Prefs = dir is null ? new MemoryPreferenceStore() : new FilePreferenceStore(Path.Combine(dir, "prefs.json"), log),
+            // A replay plays in a store of its own: watching a game must not change the player's.
+            Prefs = dir is null || replay is not null ? new MemoryPreferenceStore() : new FilePreferenceStore(Path.Combine(dir, "prefs.json"), log),
             App = new DesktopApplication(log, identifier),
             Ads = new NullAdsService(),
-            Analytics = dir is null ? new MemoryAnalyticsLogger() : new FileAnalyticsLogger(Path.Combine(dir, "analytics.log"), log),
+            Analytics = dir is null || replay is not null ? new MemoryAnalyticsLogger() : new FileAnalyticsLogger(Path.Combine(dir, "analytics.log"), log),
             AudioBackend = audio(log),
         });
         foreach (var b in builders) engine.Scenes.Register(b);
         foreach (var s in options.Settings) s.ApplyTo(engine.Prefs);
         engine.Scenes.Load(options.Scene);
-        return new GameSession(engine, log, dir);
+        var session = new GameSession(engine, log, dir);
+        if (replay is null)
+        {
+            session.Recorder = new ReplayRecorder(engine, dir);
+        }
+        else
+        {
+            session.Replay = new ReplayPlayer(engine, replay);
+            session.Replay.Start();
+        }
+        return session;
     }
 
     /// <summary>The folder, made with its parents when missing; null (with the reason) when it cannot be.</summary>
@@ -104,6 +138,7 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Recorder?.Dispose();
         // Pending preference changes are written before the log closes, so a failure is logged.
         (Engine.Prefs as IDisposable)?.Dispose();
         (Engine.Audio.Backend as IDisposable)?.Dispose();

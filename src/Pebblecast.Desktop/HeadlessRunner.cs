@@ -27,9 +27,11 @@ internal static class HeadlessRunner
                 progress?.Show(g.Index);
             });
         }
+        var replay = session.Replay;
         for (long i = 0; options.Frames is not { } n || i < n; i++)
         {
             session.Step();
+            if (replay is { Finished: true }) break;
             if (reportFirstFrame)
             {
                 Console.Out.WriteLine(Bench.StartupBench.ReadyLine);
@@ -42,6 +44,15 @@ internal static class HeadlessRunner
         {
             progress?.Clear();
             Console.Out.WriteLine(GameSummary.Line(bot.Outcomes));
+        }
+        if (replay?.Outcome is { } outcome)
+        {
+            Console.Out.WriteLine(outcome.Line());
+            if (replay.Differs(outcome) is { } difference)
+            {
+                Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: the replay went differently from its recording: {difference}");
+                return ExitCodes.Failure;
+            }
         }
         return ExitCodes.Ok;
     }

@@ -31,7 +31,7 @@ internal sealed class InputFeeder
         if (_held.Remove(key)) _released.Add(key);
     }
 
-    public void Feed(InputState input, Rectangle view, MouseState mouse)
+    public void Feed(IInputSink input, Rectangle view, MouseState mouse)
     {
         input.ScreenSize = new NVector2(view.Width, view.Height);
         input.FeedPointerPosition(new NVector2(mouse.X - view.X, mouse.Y - view.Y));
@@ -58,6 +58,15 @@ internal sealed class InputFeeder
             foreach (var (from, to) in KeyMap)
                 if (from == released) input.FeedKeyUp(to);
         _released.Clear();
+    }
+
+    /// <summary>A frame whose input is not the player's: what they pressed meanwhile is dropped, not saved up.</summary>
+    public void Skip()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        _pressInView = false;
+        _buttonWasDown = true;
     }
 
     private static (Keys, Key)[] BuildKeyMap()

@@ -118,12 +118,14 @@ internal sealed class PebblecastGame : Game
         }
         if (FramesDone || _finished) return;
         var engine = _session.Engine;
-        _input.Feed(engine.Input, CurrentView(), Mouse.GetState());
+        // The bot or a replay plays alone: the mouse and keys of the one watching are not the game's.
+        if (_session.InputTakenOver) _input.Skip();
+        else _input.Feed(_session.Input, CurrentView(), Mouse.GetState());
         _bench?.BeforeStep(engine);
         _script.Feed(engine, _steps);
-        engine.Step(HeadlessHost.FrameSeconds);
+        _session.Step();
         _steps++;
-        if (engine.App.QuitRequested) Finish();
+        if (engine.App.QuitRequested || _session.Autoplay is { Finished: true }) Finish();
         base.Update(gameTime);
     }
 
@@ -211,7 +213,7 @@ internal sealed class PebblecastGame : Game
         // A scripted run plays on whatever a window manager does with the focus.
         if (_options.Frames is not null) return;
         _session.Log.Info(hasFocus ? "window focus back" : "window focus lost");
-        _session.Engine.NotifyFocus(hasFocus);
+        _session.NotifyFocus(hasFocus);
     }
 
     private void ToggleFullScreen()

@@ -3,6 +3,7 @@ using Pebblecast.Desktop.Bench;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
+using Pebblecast.Replays;
 
 namespace Pebblecast.Desktop;
 
@@ -51,7 +52,18 @@ internal static class Program
         // A window may be drawn large: small sprites are painted finer so their edges stay sharp.
         if (!options.Headless) ArtDetail.Factor = 2;
 
-        using (var session = GameSession.Start(options, builders, GameContent.Identifier, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log)))
+        Replay? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            replay = ReadReplay(replayPath, out var replayProblem);
+            if (replay is null)
+            {
+                Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: the replay {replayPath} cannot be played: {replayProblem}");
+                return ExitCodes.Failure;
+            }
+        }
+
+        using (var session = GameSession.Start(options, builders, GameContent.Identifier, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log), replay))
         {
             try
             {
@@ -65,6 +77,30 @@ internal static class Program
             }
         }
     }
+
+    private static Replay? ReadReplay(string path, out string? problem)
+    {
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            // A replay is small; a huge file is not one, and reading it would only take memory.
+            if (info.Exists && info.Length > MaxReplayBytes)
+            {
+                problem = $"it is {info.Length} bytes, more than a replay ever takes";
+                return null;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return null;
+        }
+        return Replay.Parse(text, out problem);
+    }
+
+    private const long MaxReplayBytes = 64L * 1024 * 1024;
 
     private static int UsageError(string message, string usage)
     {

@@ -11,4 +11,5 @@ public interface IInputSink
     void FeedPointerPosition(Vector2 screen);
     void FeedPointerButton(bool held);
     void FeedKeyDown(Key key);
+    void FeedKeyUp(Key key);
 }

@@ -1,0 +1,137 @@
+using System.Text;
+using System.Text.Json;
+using Pebblecast.Platform.Storage;
+
+namespace Pebblecast.Replays;
+
+/// <summary>
+/// One game as a function of its input: the seed the game's random source started from, the
+/// stored keys the game started with, and every input event with its frame. Kept as JSON:
+/// <code>
+/// {"format":"pebblecast-replay","version":1,"seed":1234,
+///  "keys":{"TypePlay":1,"NumTypeBall":5,"LevelInfor":"3,0,-1"},
+///  "events":["0 screen 540 900","0 move 270 450","61 down","62 up","90 key Space"],
+///  "end":{"frame":5321,"result":"gameover","score":2310,"shots":87}}
+/// </code>
+/// A reader takes only its own version: a game's rules may change between versions, and an
+/// old replay would quietly play a different game.
+/// </summary>
+public sealed class Replay
+{
+    public const string FormatName = "pebblecast-replay";
+    public const int CurrentVersion = 1;
+
+    public int Seed { get; init; }
+    /// <summary>Stored keys in the order they were read; a value is an int or a string.</summary>
+    public List<KeyValuePair<string, object>> Keys { get; init; } = new();
+    public List<ReplayEvent> Events { get; init; } = new();
+    public int EndFrame { get; set; }
+    public string Result { get; set; } = "";
+    public int Score { get; set; }
+    public int Shots { get; set; }
+
+    /// <summary>Writes the stored keys into <paramref name="prefs"/>, as they were when the game started.</summary>
+    public void ApplyKeys(IPreferenceStore prefs)
+    {
+        foreach (var (key, value) in Keys)
+        {
+            if (value is int i) prefs.SetInt(key, i);
+            else prefs.SetString(key, (string)value);
+        }
+    }
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", FormatName);
+            w.WriteNumber("version", CurrentVersion);
+            w.WriteNumber("seed", Seed);
+            w.WriteStartObject("keys");
+            foreach (var (key, value) in Keys)
+            {
+                if (value is int i) w.WriteNumber(key, i);
+                else w.WriteString(key, (string)value);
+            }
+            w.WriteEndObject();
+            w.WriteStartArray("events");
+            foreach (var e in Events) w.WriteStringValue(e.ToString());
+            w.WriteEndArray();
+            w.WriteStartObject("end");
+            w.WriteNumber("frame", EndFrame);
+            w.WriteString("result", Result);
+            w.WriteNumber("score", Score);
+            w.WriteNumber("shots", Shots);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>The replay in <paramref name="json"/>, or null with a sentence saying what is wrong.</summary>
+    public static Replay? Parse(string json, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+                return Fail("it is not a Pebblecast replay", out problem);
+            if (!root.TryGetProperty("version", out var v) || !v.TryGetInt32(out var version))
+                return Fail("it has no format version", out problem);
+            if (version < CurrentVersion)
+                return Fail($"it was recorded in replay format version {version}, older than this game's version {CurrentVersion}, whose rules it may not follow", out problem);
+            if (version > CurrentVersion)
+                return Fail($"it was recorded in replay format version {version}, newer than this game's version {CurrentVersion}", out problem);
+            if (!root.TryGetProperty("seed", out var s) || !s.TryGetInt32(out var seed))
+                return Fail("it has no seed", out problem);
+
+            var replay = new Replay { Seed = seed };
+            if (root.TryGetProperty("keys", out var keys))
+            {
+                if (keys.ValueKind != JsonValueKind.Object) return Fail("its stored keys are not a list of names and values", out problem);
+                foreach (var p in keys.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String) replay.Keys.Add(new(p.Name, p.Value.GetString()!));
+                    else if (p.Value.TryGetInt32(out var n)) replay.Keys.Add(new(p.Name, n));
+                    else return Fail($"its stored key '{p.Name}' is neither a whole number nor a text", out problem);
+                }
+            }
+            if (!root.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array)
+                return Fail("it has no list of events", out problem);
+            var last = 0;
+            var index = 0;
+            foreach (var e in events.EnumerateArray())
+            {
+                index++;
+                if (e.ValueKind != JsonValueKind.String || !ReplayEvent.TryParse(e.GetString()!, out var ev))
+                    return Fail($"its event {index} cannot be read", out problem);
+                if (ev.Frame < last) return Fail($"its event {index} goes back in time (frame {ev.Frame} after {last})", out problem);
+                last = ev.Frame;
+                replay.Events.Add(ev);
+            }
+            if (root.TryGetProperty("end", out var end) && end.ValueKind == JsonValueKind.Object)
+            {
+                if (end.TryGetProperty("frame", out var f) && f.TryGetInt32(out var frame)) replay.EndFrame = Math.Max(0, frame);
+                if (end.TryGetProperty("result", out var r) && r.ValueKind == JsonValueKind.String) replay.Result = r.GetString()!;
+                if (end.TryGetProperty("score", out var sc) && sc.TryGetInt32(out var score)) replay.Score = score;
+                if (end.TryGetProperty("shots", out var sh) && sh.TryGetInt32(out var shots)) replay.Shots = shots;
+            }
+            replay.EndFrame = Math.Max(replay.EndFrame, last);
+            return replay;
+        }
+        catch (JsonException e)
+        {
+            return Fail($"it is not readable JSON ({e.Message})", out problem);
+        }
+    }
+
+    private static Replay? Fail(string why, out string? problem)
+    {
+        problem = why;
+        return null;
+    }
+}

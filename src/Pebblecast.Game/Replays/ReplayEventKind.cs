@@ -1,0 +1,14 @@
+namespace Pebblecast.Replays;
+
+public enum ReplayEventKind
+{
+    /// <summary>The view's size in screen pixels, which the pointer's position is measured in.</summary>
+    Screen,
+    Move,
+    Down,
+    Up,
+    Key,
+    KeyUp,
+    /// <summary>The window won or lost the focus (a game loses its focus to a pause).</summary>
+    Focus,
+}

@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Numerics;
+using Pebblecast.Bot;
+using Pebblecast.GameScene;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Input;
+using Pebblecast.Platform.Storage;
+
+namespace Pebblecast.Replays;
+
+/// <summary>
+/// Keeps every game as a replay. When a game scene is about to be built it draws the game's own
+/// seed from the engine's random source, reseeds it with that and restarts the engine's clock, so
+/// the game depends on nothing but that seed, the stored keys and the input; then it notes the
+/// stored keys and every input event that passes through it on its way to the engine. At the
+/// game's end the replay goes to <c>replays/</c> in the data folder, where the last
+/// <see cref="KeptReplays"/> are kept.
+/// </summary>
+public sealed class ReplayRecorder : IInputSink, IDisposable
+{
+    public const int KeptReplays = 20;
+    public const string FolderName = "replays";
+
+    private readonly Engine _engine;
+    private readonly string? _folder;
+    private readonly GameWatch _watch;
+    private Replay? _current;
+    private long _startFrame;
+    private Vector2 _lastPointer = new(float.NaN);
+    private bool _held;
+    private bool _warned;
+
+    /// <param name="dataDir">the data folder; null keeps replays in memory only (<see cref="Last"/>)</param>
+    public ReplayRecorder(Engine engine, string? dataDir)
+    {
+        _engine = engine;
+        _folder = dataDir is null ? null : Path.Combine(dataDir, FolderName);
+        _watch = new GameWatch(engine);
+        engine.Scenes.SceneLoading += OnSceneLoading;
+    }
+
+    /// <summary>The last replay finished, and the file it went to (null when kept in memory or not written).</summary>
+    public Replay? Last { get; private set; }
+    public string? LastPath { get; private set; }
+
+    public Vector2 ScreenSize
+    {
+        get => _engine.Input.ScreenSize;
+        set
+        {
+            if (value != _engine.Input.ScreenSize) Note(ReplayEventKind.Screen, value);
+            _engine.Input.ScreenSize = value;
+        }
+    }
+
+    public void FeedPointerPosition(Vector2 screen)
+    {
+        if (screen != _lastPointer) Note(ReplayEventKind.Move, screen);
+        _lastPointer = screen;
+        _engine.Input.FeedPointerPosition(screen);
+    }
+
+    public void FeedPointerButton(bool held)
+    {
+        if (held != _held) Note(held ? ReplayEventKind.Down : ReplayEventKind.Up, default);
+        _held = held;
+        _engine.Input.FeedPointerButton(held);
+    }
+
+    public void FeedKeyDown(Key key)
+    {
+        _current?.Events.Add(new ReplayEvent(Frame, ReplayEventKind.Key, Key: key));
+        _engine.Input.FeedKeyDown(key);
+    }
+
+    public void FeedKeyUp(Key key)
+    {
+        _current?.Events.Add(new ReplayEvent(Frame, ReplayEventKind.KeyUp, Key: key));
+        _engine.Input.FeedKeyUp(key);
+    }
+
+    /// <summary>The window's focus, which the game answers with a pause.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        _current?.Events.Add(ReplayEvent.Focus(Frame, hasFocus));
+        _engine.NotifyFocus(hasFocus);
+    }
+
+    private int Frame => (int)Math.Min(int.MaxValue, _engine.Time.FrameCount - _startFrame);
+
+    private void Note(ReplayEventKind kind, Vector2 point) => _current?.Events.Add(new ReplayEvent(Frame, kind, point));
+
+    /// <summary>Call after every step: a game that has ended is written out.</summary>
+    public void AfterStep()
+    {
+        if (_current is null) return;
+        var result = _watch.Poll();
+        if (result is not null) Finish(result);
+    }
+
+    private void OnSceneLoading(string name)
+    {
+        if (_current is not null) Finish(GameOutcome.Unfinished);
+        if (!GameWatch.IsGameScene(name)) return;
+
+        var seed = _engine.Random.Range(1, int.MaxValue);
+        _engine.Random.Reseed(seed);
+        _engine.RestartClock();
+        _startFrame = _engine.Time.FrameCount;
+        _current = new Replay { Seed = seed, Keys = StoredKeysOf(_engine.Prefs) };
+        // Where the pointer stands when the game starts.
+        Note(ReplayEventKind.Screen, _engine.Input.ScreenSize);
+        if (!float.IsNaN(_lastPointer.X)) Note(ReplayEventKind.Move, _lastPointer);
+        if (_held) Note(ReplayEventKind.Down, default);
+    }
+
+    private void Finish(string result)
+    {
+        var replay = _current!;
+        _current = null;
+        _watch.Stop();
+        replay.EndFrame = Frame;
+        replay.Result = result;
+        replay.Score = _engine.Prefs.GetInt(StoredKeys.Score, 0);
+        replay.Shots = _watch.Board?.ShotsFired ?? 0;
+        Last = replay;
+        LastPath = Save(replay);
+    }
+
+    /// <summary>The stored keys a game reads when it starts, the ones present.</summary>
+    public static List<KeyValuePair<string, object>> StoredKeysOf(IPreferenceStore prefs)
+    {
+        var names = new List<string>
+        {
+            StoredKeys.TypePlay, StoredKeys.Level, StoredKeys.NumTypeBall, StoredKeys.Score,
+            StoredKeys.Sound, StoredKeys.MapLevel, StoredKeys.LevelInfor,
+        };
+        foreach (var mode in new[] { PlayTypes.Free, PlayTypes.Map, PlayTypes.Time })
+        foreach (var colours in new[] { 3, 5, 7 })
+            for (var level = 0; level <= 45; level++)
+                names.Add(StoredKeys.BestScoreKey(mode, colours, level));
+
+        const string NotText = "\u0001";
+        var keys = new List<KeyValuePair<string, object>>();
+        foreach (var name in names)
+        {
+            if (!prefs.HasKey(name)) continue;
+            var text = prefs.GetString(name, NotText);
+            keys.Add(text == NotText ? new(name, prefs.GetInt(name)) : new(name, text));
+        }
+        return keys;
+    }
+
+    private string? Save(Replay replay)
+    {
+        if (_folder is null) return null;
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            var path = Path.Combine(_folder, $"replay-{stamp}.json");
+            for (var n = 2; File.Exists(path); n++) path = Path.Combine(_folder, $"replay-{stamp}-{n}.json");
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, replay.ToJson());
+            File.Move(temp, path, overwrite: true);
+            Prune();
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_warned) _engine.Log.Warn($"replays cannot be kept in {_folder}: {e.Message}");
+            _warned = true;
+            return null;
+        }
+    }
+
+    /// <summary>Only the newest replays stay; the names sort by the time they were written.</summary>
+    private void Prune()
+    {
+        var files = Directory.GetFiles(_folder!, "replay-*.json");
+        if (files.Length <= KeptReplays) return;
+        Array.Sort(files, StringComparer.Ordinal);
+        for (var i = 0; i < files.Length - KeptReplays; i++) File.Delete(files[i]);
+    }
+
+    /// <summary>A game still running when the program closes is kept too.</summary>
+    public void Dispose()
+    {
+        _engine.Scenes.SceneLoading -= OnSceneLoading;
+        if (_current is not null) Finish(GameOutcome.Unfinished);
+    }
+}
