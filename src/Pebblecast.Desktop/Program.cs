@@ -1,3 +1,4 @@
+using Pebblecast.Bot;
 using Pebblecast.Content;
 using Pebblecast.Desktop.Bench;
 using Pebblecast.Platform.Audio;
@@ -116,8 +117,11 @@ internal static class Program
         PebblecastGame? game = null;
         try
         {
+            // The demo: the bot plays in the window, printing each game's line; with --games it stops after them.
+            var bot = options.Autoplay ? session.StartAutoplay(options.Play, options.Games ?? 0, options.BotDelay, g => Console.Out.WriteLine(g.Line())) : null;
             game = new PebblecastGame(session, options);
             game.Run();
+            if (bot is not null && options.Games is not null) Console.Out.WriteLine(GameSummary.Line(bot.Outcomes));
             return game.ExitCode;
         }
         // Anything before the first frame is the window or its graphics failing to start.
