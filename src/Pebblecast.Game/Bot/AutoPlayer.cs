@@ -34,6 +34,8 @@ public sealed class AutoPlayer
     private int _holdLeft;
     private double _readySince = -1;
     private AimPlan _plan;
+    private readonly List<AimPlan> _shots = new();
+    private ManagerController? _board;
 
     public AutoPlayer(Engine engine, IInputSink input, float delaySeconds = DefaultDelaySeconds)
     {
@@ -47,8 +49,8 @@ public sealed class AutoPlayer
 
     public int ShotsTaken { get; private set; }
 
-    /// <summary>The last plan carried out.</summary>
-    public AimPlan LastPlan => _plan;
+    /// <summary>Every shot taken, in order: what two runs of one seed must agree on.</summary>
+    public IReadOnlyList<AimPlan> ShotLog => _shots;
 
     /// <summary>Call once per frame, before the engine steps.</summary>
     public void Tick()
@@ -75,10 +77,13 @@ public sealed class AutoPlayer
             return;
         }
         var now = _engine.Time.GameTime;
-        if (_readySince < 0) _readySince = now;
+        // A new game (its clock starts again at zero) starts the wait afresh.
+        if (_readySince < 0 || now < _readySince || mc != _board) _readySince = now;
+        _board = mc;
         if (now - _readySince + 1e-6 < DelaySeconds - HoldSeconds) return;
 
         _plan = Plan(mc!);
+        _shots.Add(_plan);
         if (_plan.Swap) _input.FeedKeyDown(Key.Space);
         _input.FeedPointerPosition(_engine.Input.WorldToScreen(_plan.AimPoint));
         _input.FeedPointerButton(true);
@@ -124,8 +129,7 @@ public sealed class AutoPlayer
         for (var i = 0; i <= steps; i++)
         {
             var degrees = MinDegrees + i * StepDegrees;
-            var rad = degrees * MathF.PI / 180;
-            var aim = launcher + new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * AimDistance;
+            var aim = AimPointFor(mc, degrees);
             if (!PredictFromPointer(mc, launcher, aim, out var row, out var coll, out var odd)) continue;
             for (var s = 0; s < 2; s++)
             {
@@ -140,11 +144,27 @@ public sealed class AutoPlayer
         return best;
     }
 
+    /// <summary>Where the bot presses for an aim of <paramref name="degrees"/> (counter-clockwise from +x) from the launcher.</summary>
+    public static Vector2 AimPointFor(ManagerController mc, float degrees)
+    {
+        var rad = degrees * MathF.PI / 180;
+        return new Vector2(mc.DirectObj.Position.X, mc.DirectObj.Position.Y) + new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * AimDistance;
+    }
+
+    /// <summary>The cell a press at <paramref name="aim"/> is predicted to land the loaded ball in.</summary>
+    public bool PredictLanding(ManagerController mc, Vector2 aim, out int row, out int coll)
+    {
+        var launcher = new Vector2(mc.DirectObj.Position.X, mc.DirectObj.Position.Y);
+        return PredictFromPointer(mc, launcher, aim, out row, out coll, out _);
+    }
+
     /// <summary>The landing of a press at <paramref name="aim"/>, with the angle the launcher will take from that pointer.</summary>
     private bool PredictFromPointer(ManagerController mc, Vector2 launcher, Vector2 aim, out int row, out int coll, out bool odd)
     {
         row = coll = -1;
         odd = false;
+        // The walls where the aim guide sees them.
+        _predictor.WallInnerX = mc.DirectObj.GameObject.GetComponent<AimGuide>()?.WallInnerX ?? _predictor.WallInnerX;
         var pointer = _engine.Input.ScreenToWorld(_engine.Input.WorldToScreen(aim));
         if (pointer.Y <= launcher.Y + ManagerController.AimThreshold) return false;
         var a = mc.DirectObj.CallAngle(pointer);

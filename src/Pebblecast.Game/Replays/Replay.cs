@@ -80,13 +80,13 @@ public sealed class Replay
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
                 return Fail("it is not a Pebblecast replay", out problem);
-            if (!root.TryGetProperty("version", out var v) || !v.TryGetInt32(out var version))
+            if (!root.TryGetProperty("version", out var v) || !IsInt(v, out var version))
                 return Fail("it has no format version", out problem);
             if (version < CurrentVersion)
                 return Fail($"it was recorded in replay format version {version}, older than this game's version {CurrentVersion}, whose rules it may not follow", out problem);
             if (version > CurrentVersion)
                 return Fail($"it was recorded in replay format version {version}, newer than this game's version {CurrentVersion}", out problem);
-            if (!root.TryGetProperty("seed", out var s) || !s.TryGetInt32(out var seed))
+            if (!root.TryGetProperty("seed", out var s) || !IsInt(s, out var seed))
                 return Fail("it has no seed", out problem);
 
             var replay = new Replay { Seed = seed };
@@ -96,7 +96,7 @@ public sealed class Replay
                 foreach (var p in keys.EnumerateObject())
                 {
                     if (p.Value.ValueKind == JsonValueKind.String) replay.Keys.Add(new(p.Name, p.Value.GetString()!));
-                    else if (p.Value.TryGetInt32(out var n)) replay.Keys.Add(new(p.Name, n));
+                    else if (IsInt(p.Value, out var n)) replay.Keys.Add(new(p.Name, n));
                     else return Fail($"its stored key '{p.Name}' is neither a whole number nor a text", out problem);
                 }
             }
@@ -115,10 +115,10 @@ public sealed class Replay
             }
             if (root.TryGetProperty("end", out var end) && end.ValueKind == JsonValueKind.Object)
             {
-                if (end.TryGetProperty("frame", out var f) && f.TryGetInt32(out var frame)) replay.EndFrame = Math.Max(0, frame);
+                if (end.TryGetProperty("frame", out var f) && IsInt(f, out var frame)) replay.EndFrame = Math.Max(0, frame);
                 if (end.TryGetProperty("result", out var r) && r.ValueKind == JsonValueKind.String) replay.Result = r.GetString()!;
-                if (end.TryGetProperty("score", out var sc) && sc.TryGetInt32(out var score)) replay.Score = score;
-                if (end.TryGetProperty("shots", out var sh) && sh.TryGetInt32(out var shots)) replay.Shots = shots;
+                if (end.TryGetProperty("score", out var sc) && IsInt(sc, out var score)) replay.Score = score;
+                if (end.TryGetProperty("shots", out var sh) && IsInt(sh, out var shots)) replay.Shots = shots;
             }
             replay.EndFrame = Math.Max(replay.EndFrame, last);
             return replay;
@@ -127,6 +127,13 @@ public sealed class Replay
         {
             return Fail($"it is not readable JSON ({e.Message})", out problem);
         }
+    }
+
+    // A value of another kind would make the reader throw rather than answer.
+    private static bool IsInt(JsonElement e, out int value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
     }
 
     private static Replay? Fail(string why, out string? problem)

@@ -158,8 +158,8 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         {
             Directory.CreateDirectory(_folder);
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            var path = Path.Combine(_folder, $"replay-{stamp}.json");
-            for (var n = 2; File.Exists(path); n++) path = Path.Combine(_folder, $"replay-{stamp}-{n}.json");
+            var path = Path.Combine(_folder, $"replay-{stamp}-01.json");
+            for (var n = 2; File.Exists(path) && n < 100; n++) path = Path.Combine(_folder, $"replay-{stamp}-{n:00}.json");
             var temp = path + ".tmp";
             File.WriteAllText(temp, replay.ToJson());
             File.Move(temp, path, overwrite: true);
@@ -174,13 +174,15 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         }
     }
 
-    /// <summary>Only the newest replays stay; the names sort by the time they were written.</summary>
-    private void Prune()
+    private void Prune() => Prune(_folder!, KeptReplays);
+
+    /// <summary>Only the newest <paramref name="keep"/> replays stay; their names sort by the time they were written.</summary>
+    public static void Prune(string folder, int keep)
     {
-        var files = Directory.GetFiles(_folder!, "replay-*.json");
-        if (files.Length <= KeptReplays) return;
+        var files = Directory.GetFiles(folder, "replay-*.json");
+        if (files.Length <= keep) return;
         Array.Sort(files, StringComparer.Ordinal);
-        for (var i = 0; i < files.Length - KeptReplays; i++) File.Delete(files[i]);
+        for (var i = 0; i < files.Length - keep; i++) File.Delete(files[i]);
     }
 
     /// <summary>A game still running when the program closes is kept too.</summary>

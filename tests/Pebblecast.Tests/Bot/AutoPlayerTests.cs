@@ -1,0 +1,96 @@
+using System.Globalization;
+using Pebblecast.Board;
+using Pebblecast.Bot;
+using Pebblecast.GameScene;
+using Pebblecast.Tests.Game;
+using Xunit;
+
+namespace Pebblecast.Tests.Bot;
+
+[Collection("game scene")]
+public class AutoPlayerTests
+{
+    [Theory]
+    // mode, colours, level, seed, aim in degrees from +x
+    [InlineData(1, 5, 0, 4, 90f)]
+    [InlineData(1, 5, 0, 4, 23.5f)]
+    [InlineData(1, 7, 0, 9, 141f)]
+    [InlineData(1, 3, 0, 2, 9f)]
+    [InlineData(2, 5, 0, 6, 66f)]
+    [InlineData(3, 3, 1, 1, 100.5f)]
+    [InlineData(3, 3, 12, 1, 31f)]
+    [InlineData(3, 7, 40, 3, 160f)]
+    [InlineData(3, 5, 22, 5, 118f)]
+    public void The_bots_prediction_is_where_the_ball_lands(int mode, int colours, int level, int seed, float degrees)
+    {
+        var host = GameHost.Start(mode, colours, level, seed);
+        var mc = GameHost.Board;
+        host.StepUntil(() => mc.CanShoot && !mc.IsMoving, 2);
+        // The field holds still: the prediction reads the field as it hangs at the press.
+        mc.IsMoveDown = false;
+        var bot = new AutoPlayer(host.Engine, host.Engine.Input);
+        var aim = AutoPlayer.AimPointFor(mc, degrees);
+        Assert.True(bot.PredictLanding(mc, aim, out var row, out var coll));
+
+        var fired = mc.LoadedBall;
+        host.PointerDown(aim);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+        host.StepUntil(() => !mc.IsMoving, 10);
+
+        Assert.Equal((row, coll), (fired.Row, fired.Coll));
+    }
+
+    [Fact]
+    public void An_endless_game_played_to_the_end_reports_the_score_it_stored()
+    {
+        var run = BotRun.Start(PlaySetup.Endless(7), seed: 5, games: 1, delaySeconds: 1);
+        run.PlayAll(maxMinutes: 20);
+
+        var game = Assert.Single(run.Driver.Outcomes);
+        Assert.Equal(GameOutcome.GameOver, game.Result);
+        Assert.Equal(run.Host.Prefs.GetInt(StoredKeys.Score), game.Score);
+        Assert.Equal(ManagerController.Instance!.ShotsFired, game.Shots);
+        Assert.True(game.Shots >= 10 && game.Score > 0, game.Line());
+        Assert.Equal(
+            $"game 1 mode=endless colors=7 level=0 shots={game.Shots} score={game.Score} seconds={game.Seconds.ToString("0.0", CultureInfo.InvariantCulture)} result=gameover",
+            game.Line());
+    }
+
+    [Fact]
+    public void A_level_is_played_again_through_its_restart_button()
+    {
+        var run = BotRun.Start(PlaySetup.ForLevel(3), seed: 2, games: 2, delaySeconds: 1);
+        run.PlayAll(maxMinutes: 10);
+
+        Assert.Equal(2, run.Driver.Outcomes.Count);
+        Assert.All(run.Driver.Outcomes, g => Assert.Equal(GameOutcome.Complete, g.Result));
+        Assert.All(run.Driver.Outcomes, g => Assert.InRange(g.Stars, 1, 3));
+        Assert.Equal(3, run.Host.Prefs.GetInt(StoredKeys.Level));
+        Assert.StartsWith("summary games=2 completed=2 ", GameSummary.Line(run.Driver.Outcomes));
+    }
+
+    [Theory]
+    [InlineData(1, 7, 0, 5, 1)]
+    [InlineData(3, 5, 20, 5, 2)]
+    [InlineData(2, 5, 0, 8, 1)]
+    public void Two_runs_with_one_seed_take_the_same_shots_and_print_the_same_lines(int mode, int colours, int level, int seed, int games)
+    {
+        var setup = mode switch
+        {
+            StoredKeys.StoredLevel => PlaySetup.ForLevel(level),
+            StoredKeys.StoredTimed => PlaySetup.Timed(colours),
+            _ => PlaySetup.Endless(colours),
+        };
+        var first = BotRun.Start(setup, seed, games, delaySeconds: 1);
+        first.PlayAll(maxMinutes: 20);
+        var again = BotRun.Start(setup, seed, games, delaySeconds: 1);
+        again.PlayAll(maxMinutes: 20);
+
+        Assert.Equal(games, first.Lines.Count);
+        Assert.Equal(first.Lines, again.Lines);
+        Assert.NotEmpty(first.Driver.Player.ShotLog);
+        Assert.Equal(first.Driver.Player.ShotLog, again.Driver.Player.ShotLog);
+    }
+}

@@ -1,0 +1,133 @@
+using Pebblecast.Bot;
+using Pebblecast.Content;
+using Pebblecast.Platform.Input;
+using Pebblecast.Replays;
+using Xunit;
+
+namespace Pebblecast.Tests.Bot;
+
+[Collection("game scene")]
+public class ReplayTests
+{
+    [Theory]
+    [InlineData(1, 7, 0, 5)]
+    [InlineData(3, 3, 7, 2)]
+    public void A_recorded_bot_game_replays_with_the_same_shots_score_and_result(int mode, int colours, int level, int seed)
+    {
+        var dir = TempDir();
+        try
+        {
+            var setup = mode == 3 ? PlaySetup.ForLevel(level) : PlaySetup.Endless(colours);
+            var run = BotRun.Start(setup, seed, games: 1, delaySeconds: 1, dataDir: dir);
+            run.PlayAll(maxMinutes: 20);
+            var played = Assert.Single(run.Driver.Outcomes);
+
+            var file = Assert.Single(Directory.GetFiles(Path.Combine(dir, ReplayRecorder.FolderName)));
+            var replay = Replay.Parse(File.ReadAllText(file), out var problem);
+            Assert.True(replay is not null, problem);
+
+            // Another seed and a store holding other keys: the replay brings its own.
+            var host = GameContent.CreateHost(seed: seed + 100);
+            host.Prefs.SetInt("TypePlay", 2);
+            host.Prefs.SetInt("NumTypeBall", 3);
+            var player = new ReplayPlayer(host.Engine, replay!);
+            player.Start();
+            for (var i = 0; i < 20 * 3600 && !player.Finished; i++)
+            {
+                player.BeforeStep();
+                host.Step();
+                player.AfterStep();
+            }
+
+            var replayed = player.Outcome;
+            Assert.NotNull(replayed);
+            Assert.Equal(played.Line(), replayed!.Line());
+            Assert.Null(player.Differs(replayed));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("""{"format":"pebblecast-replay","version":0,"seed":1,"events":[]}""", "version 0, older than this game's version 1")]
+    [InlineData("""{"format":"pebblecast-replay","version":9,"seed":1,"events":[]}""", "newer")]
+    [InlineData("""{"format":"pebblecast-replay","seed":1,"events":[]}""", "no format version")]
+    [InlineData("""{"format":"something else","version":1}""", "not a Pebblecast replay")]
+    [InlineData("""[1,2,3]""", "not a Pebblecast replay")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,""", "not readable JSON")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"events":[]}""", "no seed")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1}""", "no list of events")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["0 down","3 jump"]}""", "event 2 cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["5 down","3 up"]}""", "goes back in time")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["1 move NaN 3"]}""", "event 1 cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"keys":{"Level":true},"events":[]}""", "'Level'")]
+    public void A_replay_that_cannot_be_played_is_refused_with_the_reason(string json, string reason)
+    {
+        Assert.Null(Replay.Parse(json, out var problem));
+        Assert.Contains(reason, problem);
+        Assert.DoesNotContain('\n', problem!);
+    }
+
+    [Fact]
+    public void A_replay_reads_back_as_it_was_written()
+    {
+        var replay = new Replay
+        {
+            Seed = -7,
+            Keys = { new("TypePlay", 3), new("LevelInfor", "3,2,0,-1 \"odd\"") },
+            Events =
+            {
+                new ReplayEvent(0, ReplayEventKind.Screen, new(540, 900)),
+                new ReplayEvent(0, ReplayEventKind.Move, new(270.123456f, 1e-7f)),
+                new ReplayEvent(4, ReplayEventKind.Down),
+                new ReplayEvent(9, ReplayEventKind.Up),
+                new ReplayEvent(9, ReplayEventKind.Key, Key: Key.Space),
+                new ReplayEvent(10, ReplayEventKind.KeyUp, Key: Key.D7),
+                ReplayEvent.Focus(12, false),
+            },
+            EndFrame = 30,
+            Result = GameOutcome.Complete,
+            Score = 120,
+            Shots = 1,
+        };
+
+        var back = Replay.Parse(replay.ToJson(), out var problem);
+
+        Assert.True(back is not null, problem);
+        Assert.Equal(replay.Seed, back!.Seed);
+        Assert.Equal(replay.Keys, back.Keys);
+        Assert.Equal(replay.Events, back.Events);
+        Assert.Equal((30, "complete", 120, 1), (back.EndFrame, back.Result, back.Score, back.Shots));
+    }
+
+    [Fact]
+    public void Only_the_newest_twenty_replays_are_kept()
+    {
+        var dir = TempDir();
+        try
+        {
+            for (var i = 0; i < 25; i++) File.WriteAllText(Path.Combine(dir, $"replay-20260101-0000{i:00}-000-01.json"), "{}");
+            File.WriteAllText(Path.Combine(dir, "notes.txt"), "mine");
+
+            ReplayRecorder.Prune(dir, ReplayRecorder.KeptReplays);
+
+            var left = Directory.GetFiles(dir, "replay-*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(20, left.Count);
+            Assert.Equal("replay-20260101-000005-000-01.json", left[0]);
+            Assert.True(File.Exists(Path.Combine(dir, "notes.txt")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pebblecast-replays-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}
