@@ -163,8 +163,6 @@ public sealed class AutoPlayer
     {
         row = coll = -1;
         odd = false;
-        // The walls where the aim guide sees them.
-        _predictor.WallInnerX = mc.DirectObj.GameObject.GetComponent<AimGuide>()?.WallInnerX ?? _predictor.WallInnerX;
         var pointer = _engine.Input.ScreenToWorld(_engine.Input.WorldToScreen(aim));
         if (pointer.Y <= launcher.Y + ManagerController.AimThreshold) return false;
         var a = mc.DirectObj.CallAngle(pointer);
@@ -172,15 +170,7 @@ public sealed class AutoPlayer
         if (!_predictor.Predict(mc, launcher, new Vector2(MathF.Cos(d), MathF.Sin(d)))) return false;
         row = _predictor.Row;
         coll = _predictor.Coll;
-        if (_predictor.HitCeiling)
-        {
-            odd = mc.IsOddRow;
-        }
-        else if (_predictor.HitBall is { } hit)
-        {
-            var k = HexGrid.Sector(HexGrid.Normalise(hit.Transform.CallAngle(_predictor.End)));
-            odd = HexGrid.Neighbour(hit.Row, hit.Coll, hit.IsOddRow, k).Odd;
-        }
+        odd = _predictor.Odd;
         return true;
     }
 
