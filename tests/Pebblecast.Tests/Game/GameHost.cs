@@ -5,6 +5,7 @@ using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.Storage;
 
 using Xunit;
 
@@ -13,9 +14,10 @@ namespace Pebblecast.Tests.Game;
 /// <summary>Builds the real game scene headless and offers board-level helpers for the tests.</summary>
 internal static class GameHost
 {
-    public static HeadlessHost Start(int? typePlay, int colours = 3, int level = 1, int seed = 1, Action<HeadlessHost>? before = null, string? resourceRoot = null)
+    public static HeadlessHost Start(int? typePlay, int colours = 3, int level = 1, int seed = 1, Action<HeadlessHost>? before = null, string? resourceRoot = null,
+        IPreferenceStore? prefs = null)
     {
-        var host = HeadlessHost.Create(seed: seed, resourceRoot: resourceRoot,
+        var host = HeadlessHost.Create(seed: seed, resourceRoot: resourceRoot, prefs: prefs,
             builders: new ISceneBuilder[] { new GameSceneBuilder(), new StubScene("Home"), new StubScene("Level") });
         if (typePlay is { } code) host.Prefs.SetInt(StoredKeys.TypePlay, code);
         host.Prefs.SetInt(StoredKeys.NumTypeBall, colours);
