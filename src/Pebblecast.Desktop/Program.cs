@@ -64,7 +64,19 @@ internal static class Program
             }
         }
 
-        using (var session = GameSession.Start(options, builders, GameContent.Identifier, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log), replay))
+        GameSession session;
+        try
+        {
+            session = GameSession.Start(options, builders, GameContent.Identifier, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log), replay);
+        }
+        // Nothing runs yet and there may be no log: the whole error goes to standard error, with exit 1.
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: the game could not start: {e}");
+            return ExitCodes.Failure;
+        }
+
+        using (session)
         {
             try
             {

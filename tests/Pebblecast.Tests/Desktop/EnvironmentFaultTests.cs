@@ -25,15 +25,28 @@ public sealed class EnvironmentFaultTests : IDisposable
     [Theory]
     [InlineData(null, null)]
     [InlineData("", "")]
+    // Set, but no display answers there: SDL must not fall back to an invisible surface.
+    [InlineData(":987", null)]
     public async Task Without_a_display_a_window_run_says_so_in_one_sentence(string? display, string? wayland)
     {
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["SDL_VIDEODRIVER"] = null };
+        var env = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_DRIVERS"] = "null",
+        };
         var run = await DesktopProcess.RunAsync(env, null, "--frames", "30", "--data-dir", _dir.FullName);
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("--headless", line);
         Assert.Contains("display", line);
-        Assert.False(File.Exists(Sub("pebblecast.log")), "nothing is started before the display is known");
+        if (string.IsNullOrEmpty(display)) Assert.False(File.Exists(Sub("pebblecast.log")), "nothing is started before the display is known");
+    }
+
+    [Fact]
+    public async Task Without_a_display_a_headless_run_plays_on()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var run = await DesktopProcess.RunAsync(env, null, "--headless", "--frames", "60", "--data-dir", _dir.FullName);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
     }
 
     [Theory]
