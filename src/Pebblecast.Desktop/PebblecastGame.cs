@@ -13,12 +13,16 @@ namespace Pebblecast.Desktop;
 internal sealed class PebblecastGame : Game
 {
     private const int SettledDraws = 3;
+    private const int SettleSteps = 30;
 
     private readonly GameSession _session;
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowPlacement _stored;
     private WindowPlacement _windowed;
+    private Point? _placedAt;
+    private long _placedStep;
+    private Point _placeDrift;
     private bool _toggleFullScreen;
     private readonly InputFeeder _input = new();
     private readonly InputScript _script;
@@ -88,7 +92,7 @@ internal sealed class PebblecastGame : Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (!_graphics.IsFullScreen && _stored.X is { } x && _stored.Y is { } y) Window.Position = new Point(x, y);
+        if (!_graphics.IsFullScreen && _stored.X is { } x && _stored.Y is { } y) PlaceWindow(new Point(x, y));
     }
 
     protected override void LoadContent()
@@ -125,6 +129,7 @@ internal sealed class PebblecastGame : Game
         _script.Feed(engine, _steps);
         _session.Step();
         _steps++;
+        MeasurePlaceDrift();
         if (engine.App.QuitRequested || _session.Autoplay is { Finished: true }) Finish();
         base.Update(gameTime);
     }
@@ -224,7 +229,7 @@ internal sealed class PebblecastGame : Game
             _graphics.PreferredBackBufferWidth = _windowed.Width;
             _graphics.PreferredBackBufferHeight = _windowed.Height;
             _graphics.ApplyChanges();
-            if (_windowed.X is { } x && _windowed.Y is { } y) Window.Position = new Point(x, y);
+            if (_windowed.X is { } x && _windowed.Y is { } y) PlaceWindow(new Point(x, y));
             _session.Log.Info("full screen off");
             return;
         }
@@ -237,11 +242,30 @@ internal sealed class PebblecastGame : Game
         _session.Log.Info($"full screen on: {display.Width} x {display.Height}");
     }
 
+    private void PlaceWindow(Point at)
+    {
+        Window.Position = at;
+        _placedAt = at;
+        _placedStep = _steps;
+    }
+
+    /// <summary>
+    /// Some window managers put a window a title bar away from where it was asked to go, and read
+    /// back yet another corner. Once the window has settled, the difference is taken off what is
+    /// stored, so a window left alone opens where it was, run after run, instead of creeping.
+    /// </summary>
+    private void MeasurePlaceDrift()
+    {
+        if (_placedAt is not { } asked || _steps - _placedStep < SettleSteps) return;
+        _placedAt = null;
+        _placeDrift = Window.Position - asked;
+    }
+
     private WindowPlacement CurrentWindowed()
     {
         if (_graphics.IsFullScreen) return _windowed;
         var bounds = Window.ClientBounds;
-        var at = Window.Position;
+        var at = Window.Position - _placeDrift;
         return new WindowPlacement(bounds.Width, bounds.Height, at.X, at.Y, false);
     }
 
