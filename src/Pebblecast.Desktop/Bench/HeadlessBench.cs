@@ -98,6 +98,8 @@ internal sealed class HeadlessBench
             host.Step();
             BenchBoards.DealFullField();
             host.StepFrames(10);
+            // The fall is measured, not the collection of the scene load's garbage before it.
+            if (round >= warmRounds) GC.Collect();
             host.KeyDown(Key.G);
             for (var f = 0; f < FallFrames; f++)
             {

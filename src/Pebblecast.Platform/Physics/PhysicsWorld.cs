@@ -28,6 +28,25 @@ public sealed class PhysicsWorld
 
     private readonly record struct PendingCallback(CallbackKind Kind, Collider2D A, Collider2D B, Vector2 Normal, Vector2 Point);
 
+    /// <summary>A taking-part collider's world shape, worked out once per step (each is a walk up its transforms).</summary>
+    private struct Shape
+    {
+        public Collider2D Collider;
+        public bool IsCircle;
+        public bool IsTrigger;
+        public Vector2 Center;
+        public float Radius;
+        public Vector2 Half;
+        public Vector2 Min, Max;
+    }
+
+    // Bounds are widened a little so the quick test never turns away a pair the exact test keeps.
+    private const float BoundsMargin = 1e-3f;
+
+    private Shape[] _shapes = new Shape[64];
+    private int _shapeCount;
+    private readonly List<int> _triggerShapes = new();
+
     internal PhysicsWorld(Engine engine) => _engine = engine;
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -69,6 +88,7 @@ public sealed class PhysicsWorld
             if (body.BodyType != BodyType.Dynamic || !body.IsActiveAndEnabled) continue;
             Integrate(body, dt);
         }
+        CacheShapes();
         FindContacts();
         FindTriggers();
         Dispatch();
@@ -177,28 +197,31 @@ public sealed class PhysicsWorld
             if (circle is null || !circle.Participates) continue;
             var c = circle.WorldCenter;
             var r = circle.WorldRadius;
-            for (var j = 0; j < _colliders.Count; j++)
+            var min = c - new Vector2(r + ContactSkin + BoundsMargin);
+            var max = c + new Vector2(r + ContactSkin + BoundsMargin);
+            for (var j = 0; j < _shapeCount; j++)
             {
-                var other = _colliders[j];
-                if (other.GameObject == circle.GameObject || other.IsTrigger || !other.Participates) continue;
+                ref var shape = ref _shapes[j];
+                var other = shape.Collider;
+                if (shape.IsTrigger || other.GameObject == circle.GameObject) continue;
+                if (shape.Max.X < min.X || shape.Min.X > max.X || shape.Max.Y < min.Y || shape.Min.Y > max.Y) continue;
                 Vector2 normal;
-                if (other is CircleCollider2D oc)
+                if (shape.IsCircle)
                 {
-                    var oc0 = oc.WorldCenter;
-                    if (!Shapes.CirclesOverlap(c, r, oc0, oc.WorldRadius, ContactSkin)) continue;
+                    var oc0 = shape.Center;
+                    if (!Shapes.CirclesOverlap(c, r, oc0, shape.Radius, ContactSkin)) continue;
                     var d = c - oc0;
                     normal = d.LengthSquared() > 1e-12f ? Vector2.Normalize(d) : Vector2.UnitY;
                 }
-                else if (other is BoxCollider2D ob)
+                else
                 {
-                    var bc = ob.WorldCenter;
-                    var h = ob.WorldHalfSize;
+                    var bc = shape.Center;
+                    var h = shape.Half;
                     if (!Shapes.CircleBoxOverlap(c, r, bc, h, ContactSkin)) continue;
                     var closest = Vector2.Clamp(c, bc - h, bc + h);
                     var d = c - closest;
                     normal = d.LengthSquared() > 1e-12f ? Vector2.Normalize(d) : Vector2.UnitY;
                 }
-                else continue;
                 var key = PairKey(circle.Id, other.Id);
                 if (!_touchingNext.Add(key)) continue;
                 if (!_touching.Contains(key))
@@ -208,18 +231,60 @@ public sealed class PhysicsWorld
         (_touching, _touchingNext) = (_touchingNext, _touching);
     }
 
+    /// <summary>The world shapes of this step's taking-part colliders, in the colliders' order.</summary>
+    private void CacheShapes()
+    {
+        _shapeCount = 0;
+        _triggerShapes.Clear();
+        if (_shapes.Length < _colliders.Count) _shapes = new Shape[Math.Max(_colliders.Count, _shapes.Length * 2)];
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.Participates) continue;
+            ref var shape = ref _shapes[_shapeCount];
+            shape.Collider = c;
+            shape.IsTrigger = c.IsTrigger;
+            shape.Center = c.WorldCenter;
+            Vector2 extent;
+            switch (c)
+            {
+                case CircleCollider2D circle:
+                    shape.IsCircle = true;
+                    shape.Radius = circle.WorldRadius;
+                    shape.Half = default;
+                    extent = new Vector2(shape.Radius);
+                    break;
+                case BoxCollider2D box:
+                    shape.IsCircle = false;
+                    shape.Radius = 0;
+                    shape.Half = box.WorldHalfSize;
+                    extent = shape.Half;
+                    break;
+                default:
+                    continue;
+            }
+            extent += new Vector2(BoundsMargin);
+            shape.Min = shape.Center - extent;
+            shape.Max = shape.Center + extent;
+            if (shape.IsTrigger) _triggerShapes.Add(_shapeCount);
+            _shapeCount++;
+        }
+    }
+
     private void FindTriggers()
     {
         _triggerPairsNext.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
+        foreach (var ti in _triggerShapes)
         {
-            var trigger = _colliders[i];
-            if (!trigger.IsTrigger || !trigger.Participates) continue;
-            for (var j = 0; j < _colliders.Count; j++)
+            ref var t = ref _shapes[ti];
+            var trigger = t.Collider;
+            for (var j = 0; j < _shapeCount; j++)
             {
-                var other = _colliders[j];
-                if (other == trigger || other.IsTrigger || !other.Participates || other.GameObject == trigger.GameObject) continue;
-                if (!Overlaps(trigger, other)) continue;
+                ref var o = ref _shapes[j];
+                if (o.IsTrigger || o.Max.X < t.Min.X || o.Min.X > t.Max.X || o.Max.Y < t.Min.Y || o.Min.Y > t.Max.Y) continue;
+                var other = o.Collider;
+                if (other.GameObject == trigger.GameObject) continue;
+                if (!Overlaps(ref t, ref o)) continue;
                 var key = PairKey(trigger.Id, other.Id);
                 _triggerPairsNext.Add(key);
                 if (!_triggerPairs.Contains(key))
@@ -230,13 +295,12 @@ public sealed class PhysicsWorld
         (_triggerPairs, _triggerPairsNext) = (_triggerPairsNext, _triggerPairs);
     }
 
-    private static bool Overlaps(Collider2D a, Collider2D b) => (a, b) switch
+    private static bool Overlaps(ref Shape a, ref Shape b) => (a.IsCircle, b.IsCircle) switch
     {
-        (CircleCollider2D ca, CircleCollider2D cb) => Shapes.CirclesOverlap(ca.WorldCenter, ca.WorldRadius, cb.WorldCenter, cb.WorldRadius),
-        (CircleCollider2D ca, BoxCollider2D bb) => Shapes.CircleBoxOverlap(ca.WorldCenter, ca.WorldRadius, bb.WorldCenter, bb.WorldHalfSize),
-        (BoxCollider2D ba, CircleCollider2D cb) => Shapes.CircleBoxOverlap(cb.WorldCenter, cb.WorldRadius, ba.WorldCenter, ba.WorldHalfSize),
-        (BoxCollider2D ba, BoxCollider2D bb) => Shapes.BoxesOverlap(ba.WorldCenter, ba.WorldHalfSize, bb.WorldCenter, bb.WorldHalfSize),
-        _ => false,
+        (true, true) => Shapes.CirclesOverlap(a.Center, a.Radius, b.Center, b.Radius),
+        (true, false) => Shapes.CircleBoxOverlap(a.Center, a.Radius, b.Center, b.Half),
+        (false, true) => Shapes.CircleBoxOverlap(b.Center, b.Radius, a.Center, a.Half),
+        _ => Shapes.BoxesOverlap(a.Center, a.Half, b.Center, b.Half),
     };
 
     private void Dispatch()
