@@ -6,10 +6,33 @@ using NVector2 = System.Numerics.Vector2;
 
 namespace Pebblecast.Desktop;
 
-/// <summary>The world's sprites through the main camera, by sorting order (ties keep the engine's order).</summary>
+/// <summary>
+/// The world's sprites through the main camera, by sorting order (ties keep the engine's order,
+/// except that sprites of one picture are drawn together where no other picture between them
+/// overlaps: what is on top stays on top, and the sprite batch sends far fewer draw calls).
+/// </summary>
 internal sealed class WorldRenderer
 {
+    /// <summary>A sprite of the run being grouped, with its world bounds.</summary>
+    private struct Item
+    {
+        public SpriteRenderer Renderer;
+        public Vector2 Min, Max;
+        public int Batch;
+    }
+
+    /// <summary>Sprites of one picture drawn one after the other, with the bounds of them all.</summary>
+    private struct Batch
+    {
+        public Sprite Sprite;
+        public Vector2 Min, Max;
+        public int First, Count;
+    }
+
     private readonly List<SpriteRenderer> _sorted = new();
+    private Item[] _items = new Item[64];
+    private Batch[] _batches = new Batch[16];
+    private int[] _members = new int[64];
     private int _next;
 
     public void Draw(SpriteBatch batch, Engine engine, Camera camera, Rectangle view, TextureCache textures)
@@ -62,8 +85,110 @@ internal sealed class WorldRenderer
         _next = 0;
     }
 
+    /// <summary>The drawable renderers in drawing order: by sorting order, then grouped by picture where that changes nothing on screen.</summary>
+    internal List<SpriteRenderer> Collect(ListView<SpriteRenderer> renderers)
+    {
+        Sort(renderers);
+        for (var start = 0; start < _sorted.Count;)
+        {
+            var end = start + 1;
+            while (end < _sorted.Count && _sorted[end].SortingOrder == _sorted[start].SortingOrder) end++;
+            if (end - start > 2) GroupByPicture(start, end);
+            start = end;
+        }
+        return _sorted;
+    }
+
+    /// <summary>
+    /// Reorders the run [start, end) of one sorting order so that sprites of one picture come
+    /// together. A sprite joins the latest group of its picture unless a sprite of a later group
+    /// overlaps it (that one was drawn before it and would end up on top of it); then it starts
+    /// a new group at the end. Bounds are generous (a turned sprite counts its whole diagonal),
+    /// so a doubtful pair keeps its order.
+    /// </summary>
+    private void GroupByPicture(int start, int end)
+    {
+        var n = end - start;
+        if (_items.Length < n) _items = new Item[Math.Max(n, _items.Length * 2)];
+        if (_members.Length < n) _members = new int[Math.Max(n, _members.Length * 2)];
+        var batches = 0;
+        for (var i = 0; i < n; i++)
+        {
+            ref var item = ref _items[i];
+            item.Renderer = _sorted[start + i];
+            Bounds(item.Renderer, out item.Min, out item.Max);
+            var sprite = item.Renderer.Sprite!;
+            var chosen = -1;
+            for (var b = batches - 1; b >= 0; b--)
+            {
+                ref var batch = ref _batches[b];
+                if (batch.Sprite == sprite)
+                {
+                    chosen = b;
+                    break;
+                }
+                if (Overlaps(item.Min, item.Max, batch.Min, batch.Max) && AnyOverlap(b, i)) break;
+            }
+            if (chosen < 0)
+            {
+                if (_batches.Length == batches) Array.Resize(ref _batches, batches * 2);
+                chosen = batches++;
+                _batches[chosen] = new Batch { Sprite = sprite, Min = item.Min, Max = item.Max };
+            }
+            ref var into = ref _batches[chosen];
+            into.Min = Vector2.Min(into.Min, item.Min);
+            into.Max = Vector2.Max(into.Max, item.Max);
+            into.Count++;
+            item.Batch = chosen;
+        }
+        if (batches == n) return;
+
+        // Lay the groups out in order, each keeping its sprites' order.
+        var at = 0;
+        for (var b = 0; b < batches; b++)
+        {
+            _batches[b].First = at;
+            at += _batches[b].Count;
+            _batches[b].Count = 0;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            ref var batch = ref _batches[_items[i].Batch];
+            _members[batch.First + batch.Count++] = i;
+        }
+        for (var k = 0; k < n; k++) _sorted[start + k] = _items[_members[k]].Renderer;
+        for (var i = 0; i < n; i++) _items[i].Renderer = null!;
+    }
+
+    /// <summary>Whether sprite <paramref name="i"/> overlaps any sprite already in group <paramref name="b"/>.</summary>
+    private bool AnyOverlap(int b, int i)
+    {
+        for (var j = 0; j < i; j++)
+            if (_items[j].Batch == b && Overlaps(_items[i].Min, _items[i].Max, _items[j].Min, _items[j].Max)) return true;
+        return false;
+    }
+
+    private static bool Overlaps(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax) =>
+        aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+
+    private static void Bounds(SpriteRenderer r, out Vector2 min, out Vector2 max)
+    {
+        var t = r.Transform;
+        var p = t.Position;
+        var scale = t.LossyScale;
+        var size = r.Sprite!.WorldSize;
+        var half = new Vector2(MathF.Abs(scale.X) * size.X, MathF.Abs(scale.Y) * size.Y) * 0.5f;
+        if (t.RotationZ % 360 != 0)
+        {
+            var radius = half.Length();
+            half = new Vector2(radius, radius);
+        }
+        min = new Vector2(p.X, p.Y) - half;
+        max = new Vector2(p.X, p.Y) + half;
+    }
+
     /// <summary>The drawable renderers, insertion-sorted by order: stable, and no allocation.</summary>
-    internal List<SpriteRenderer> Collect(IReadOnlyList<SpriteRenderer> renderers)
+    private void Sort(ListView<SpriteRenderer> renderers)
     {
         _sorted.Clear();
         for (var i = 0; i < renderers.Count; i++)
@@ -79,6 +204,5 @@ internal sealed class WorldRenderer
             }
             _sorted[j] = r;
         }
-        return _sorted;
     }
 }

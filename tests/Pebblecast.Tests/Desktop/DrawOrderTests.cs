@@ -27,4 +27,27 @@ public class DrawOrderTests
         var drawn = new WorldRenderer().Collect(host.Engine.Renderers);
         Assert.Equal(expected, string.Join(" ", drawn.Select(r => r.Name)));
     }
+
+    // Name, picture and x of 1 × 1 sprites of one sorting order: a sprite moves back to the
+    // others of its picture only past sprites it does not overlap.
+    [Theory]
+    [InlineData("aP0 bQ2 cP4", "a c b")]
+    [InlineData("aP0 bQ0.5 cP1", "a b c")]
+    [InlineData("aP0 bQ0.5 cP3", "a c b")]
+    [InlineData("aP0 bQ2 cR4 dP6 eQ8", "a d b e c")]
+    [InlineData("aP0 bQ2 cP2.5 dQ6", "a b d c")]
+    public void Sprites_of_one_picture_are_drawn_together_unless_that_changes_what_is_on_top(string renderers, string expected)
+    {
+        var host = HeadlessHost.Create(builders: []);
+        var pictures = new Dictionary<char, Sprite>();
+        foreach (var entry in renderers.Split(' '))
+        {
+            if (!pictures.TryGetValue(entry[1], out var sprite)) pictures[entry[1]] = sprite = new Sprite(1, 1, [255, 255, 255, 255], 1, entry[1].ToString());
+            var go = host.Engine.CreateObject(entry[..1]);
+            go.Transform.Position = new System.Numerics.Vector3(float.Parse(entry[2..], System.Globalization.CultureInfo.InvariantCulture), 0, 0);
+            go.AddComponent<SpriteRenderer>().Sprite = sprite;
+        }
+        var drawn = new WorldRenderer().Collect(host.Engine.Renderers);
+        Assert.Equal(expected, string.Join(" ", drawn.Select(r => r.Name)));
+    }
 }
