@@ -34,7 +34,12 @@ public sealed class HomeControl : Component
     protected override void Update()
     {
         var open = Popup is { ActiveSelf: true };
-        foreach (var b in CoveredButtons) b.Interactable = !open;
+        foreach (var b in CoveredButtons)
+        {
+            b.Interactable = !open;
+            // Nor may they hold a press back from a popup control drawn over them.
+            if (b.Element is { } e) e.RaycastTarget = !open;
+        }
     }
 
     public void BtnArcadeOnClick()

@@ -168,4 +168,24 @@ public class HomeTests
         Assert.Single(host.Urls.Opened);
         Assert.False(host.Prefs.HasKey(StoredKeys.Sound));
     }
+
+    [Fact]
+    public void A_popup_control_over_a_covered_home_button_takes_the_press()
+    {
+        var host = MenuHost.Start("Home");
+        MenuHost.Tap(host, HomeAction.SettingName);
+        var back = MenuHost.Object(host, "back");
+        var under = MenuHost.Object(host, "ButtonHowToPlay").GetComponent<Pebblecast.Platform.UI.Image>()!;
+        // The lower edge of the back control, where the how-to-play button lies beneath it.
+        var at = MenuHost.WorldOf(back) - new Vector2(0, back.GetComponent<BoxCollider2D>()!.Size.Y / 2 - 0.05f);
+        Assert.True(under.Contains(host.Engine.Canvas.ScreenToCanvas(host.Engine.Input.WorldToScreen(at))));
+
+        host.PointerDown(at);
+        host.Step();
+        host.PointerUp();
+        host.Step();
+
+        Assert.False(PopupShown(host));
+        Assert.False(host.Engine.FindObjectOfType<HowToPlay>(includeInactive: true)!.IsShown);
+    }
 }
