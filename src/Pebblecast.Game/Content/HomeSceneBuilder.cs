@@ -153,7 +153,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         shadeRenderer.SortingOrder = MenuLayout.SortShade;
 
         var panel = engine.CreateObject("Panel", t);
-        panel.Transform.Position = MenuLayout.ToWorld(new Vector2(270, 430));
+        panel.Transform.Position = MenuLayout.ToWorld(new Vector2(270, 437));
         var panelRenderer = panel.AddComponent<SpriteRenderer>();
         panelRenderer.Sprite = menu.PopupPanel;
         panelRenderer.SortingOrder = MenuLayout.SortPopup;
@@ -175,6 +175,6 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         var go = WorldSprite(engine, which.ToString(), sprite, at, MenuLayout.SortPopupControls, popup);
         go.AddComponent<ActiomPopupSetting>().btnName = which;
         if (label is not null)
-            Ui.Text(engine, which + "Label", popup, at + new Vector2(0, sprite.WorldSize.Y / 2f + 20), new Vector2(170, 30), label, 22);
+            Ui.Text(engine, which + "Label", popup, at + new Vector2(0, sprite.WorldSize.Y * MenuLayout.PixelsPerUnit / 2f + 20), new Vector2(170, 30), label, 22);
     }
 }

@@ -25,7 +25,7 @@ public sealed class MenuSprites
 
     // Settings popup.
     public Sprite White { get; } = MenuArt.White(4);
-    public Sprite PopupPanel { get; } = MenuArt.Panel(440, 500, Ppu);
+    public Sprite PopupPanel { get; } = MenuArt.Panel(440, 530, Ppu);
     public Sprite Close { get; } = MenuArt.Round(Palette.UiAccent[3], MenuArt.CloseGlyph(), 64, Ppu, "popup_close");
     public Sprite PopupSound { get; } = MenuArt.Round(Palette.UiAccent[1], MenuArt.SoundOnGlyph(), 96, Ppu, "popup_sound");
     public Sprite Share { get; } = MenuArt.Round(Palette.UiAccent[0], MenuArt.ShareGlyph(), 96, Ppu, "popup_share");

@@ -188,4 +188,22 @@ public class HomeTests
         Assert.False(PopupShown(host));
         Assert.False(host.Engine.FindObjectOfType<HowToPlay>(includeInactive: true)!.IsShown);
     }
+
+    [Theory]
+    [InlineData("btnSound")]
+    [InlineData("btnShare")]
+    [InlineData("btnMore")]
+    [InlineData("btnRate")]
+    public void A_popup_label_sits_under_its_control(string control)
+    {
+        var host = MenuHost.Start("Home");
+        MenuHost.Tap(host, HomeAction.SettingName);
+        var go = MenuHost.Object(host, control);
+        var label = MenuHost.Object(host, control + "Label").GetComponent<Pebblecast.Platform.UI.Text>()!;
+        var box = go.GetComponent<BoxCollider2D>()!;
+        var bottom = host.Engine.Canvas.ScreenToCanvas(host.Engine.Input.WorldToScreen(box.WorldCenter - new Vector2(0, box.WorldHalfSize.Y)));
+
+        var labelTop = label.CanvasCenter.Y - label.CanvasSize.Y / 2;
+        Assert.InRange(labelTop - bottom.Y, 0f, 20f);
+    }
 }
