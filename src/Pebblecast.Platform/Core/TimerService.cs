@@ -65,6 +65,12 @@ internal sealed class TimerService
         for (var i = 0; i < count; i++)
         {
             var e = _entries[i];
+            // A delayed destroy whose object went first (with its scene, say) is done: kept, it would wait for a time a stopped clock never brings.
+            if (!e.Dead && e.DestroyTarget is { IsDestroyed: true })
+            {
+                Kill(e);
+                continue;
+            }
             while (!e.Dead && e.Due <= now)
             {
                 if (e.DestroyTarget is { } target)

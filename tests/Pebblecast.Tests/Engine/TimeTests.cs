@@ -66,6 +66,20 @@ public class TimeTests
             Assert.InRange(at[k], first + k * every - 1e-4, first + k * every + Frame + 1e-4);
     }
 
+    [Fact]
+    public void A_delayed_destroy_of_an_object_already_gone_is_dropped_even_while_time_stands_still()
+    {
+        var (host, a, b) = TwoObjects();
+        var before = host.Engine.Timers.Count;
+        host.Engine.Destroy(b.GameObject, 1f);
+        host.Engine.Time.TimeScale = 0;
+        host.Engine.Destroy(b.GameObject);
+
+        host.Step();
+
+        Assert.Equal(before, host.Engine.Timers.Count);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
