@@ -4,6 +4,6 @@ namespace Pebblecast.Bot;
 
 /// <summary>
 /// A chosen shot: where to press (a world point above the launcher), whether to swap first, and
-/// the cell the prediction lands it in.
+/// the cell the prediction lands it in (or the bird it meets).
 /// </summary>
-public readonly record struct AimPlan(Vector2 AimPoint, float Degrees, bool Swap, int Row, int Coll, double Value);
+public readonly record struct AimPlan(Vector2 AimPoint, float Degrees, bool Swap, int Row, int Coll, double Value, bool AtBird = false);

@@ -36,6 +36,10 @@ public sealed class AutoPlayer
     private AimPlan _plan;
     private readonly List<AimPlan> _shots = new();
     private ManagerController? _board;
+    private bool _birdSeen;
+    private Vector2 _birdAt;
+    private Vector2 _birdVelocity;
+    private double _birdTime;
 
     public AutoPlayer(Engine engine, IInputSink input, float delaySeconds = DefaultDelaySeconds)
     {
@@ -70,6 +74,7 @@ public sealed class AutoPlayer
                 return;
         }
 
+        WatchBird();
         var mc = ManagerController.Instance;
         if (!ReadyToShoot(mc))
         {
@@ -82,7 +87,7 @@ public sealed class AutoPlayer
         _board = mc;
         if (now - _readySince + 1e-6 < DelaySeconds - HoldSeconds) return;
 
-        _plan = Plan(mc!);
+        _plan = AimAtBird(mc!) ?? Plan(mc!);
         _shots.Add(_plan);
         if (_plan.Swap) _input.FeedKeyDown(Key.Space);
         _input.FeedPointerPosition(_engine.Input.WorldToScreen(_plan.AimPoint));
@@ -143,6 +148,67 @@ public sealed class AutoPlayer
         }
         return best;
     }
+
+    /// <summary>Follows the bird with the eye: where it is and how it moves.</summary>
+    private void WatchBird()
+    {
+        var bird = BirdSript.Instance;
+        if (bird is null || bird.IsDestroyed)
+        {
+            _birdSeen = false;
+            return;
+        }
+        var p = bird.Transform.Position;
+        var now = _engine.Time.GameTime;
+        var at = new Vector2(p.X, p.Y);
+        if (_birdSeen && now > _birdTime) _birdVelocity = (at - _birdAt) / (float)(now - _birdTime);
+        else if (!_birdSeen) _birdVelocity = Vector2.Zero;
+        if (!_birdSeen || now > _birdTime)
+        {
+            _birdAt = at;
+            _birdTime = now;
+        }
+        _birdSeen = true;
+    }
+
+    /// <summary>
+    /// A straight shot that meets the bird where it will be, when the bird carries its ball over
+    /// the open field and nothing hangs in the way; null when there is none.
+    /// </summary>
+    private AimPlan? AimAtBird(ManagerController mc)
+    {
+        var bird = BirdSript.Instance;
+        if (!_birdSeen || bird is null || bird.IsDestroyed || !bird.Ball.ActiveInHierarchy || _birdVelocity == Vector2.Zero) return null;
+        var launcher = new Vector2(mc.DirectObj.Position.X, mc.DirectObj.Position.Y);
+        // The ball leaves on the release, a hold later.
+        var lead = (HoldFrames + 1) / 60f;
+        var d = _birdAt + _birdVelocity * lead + BirdAimOffset - launcher;
+        var v = _birdVelocity;
+        var s = ManagerController.LaunchSpeed;
+        var a = Vector2.Dot(v, v) - s * s;
+        var b = 2 * Vector2.Dot(d, v);
+        var c = Vector2.Dot(d, d);
+        var disc = b * b - 4 * a * c;
+        if (disc < 0 || a >= 0) return null;
+        var t = (-b - MathF.Sqrt(disc)) / (2 * a);
+        if (t <= 0) return null;
+        var meet = d + v * t;
+        var wall = _predictor.WallInnerX - 0.6f;
+        if (MathF.Abs(launcher.X + meet.X) > wall || meet.Y <= 0) return null;
+        var degrees = MathF.Atan2(meet.Y, meet.X) * 180 / MathF.PI;
+        if (degrees < MinDegrees || degrees > MaxDegrees) return null;
+        var aim = AimPointFor(mc, degrees);
+        // Whatever the shot would touch first must lie beyond the bird.
+        var pointer = _engine.Input.ScreenToWorld(_engine.Input.WorldToScreen(aim));
+        var angle = (mc.DirectObj.CallAngle(pointer) - 90 + 90) * 0.017453292f;
+        _predictor.Predict(mc, launcher, new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+        var pts = _predictor.Points;
+        if (pts.Length >= 2 && Vector2.Distance(pts[0], pts[1]) < meet.Length() + 0.5f) return null;
+        return new AimPlan(aim, degrees, false, -1, -1, double.PositiveInfinity, AtBird: true);
+    }
+
+    // The bird's box sits a little below its centre, around the ball it carries.
+    private static readonly Vector2 BirdAimOffset = new(0, -0.3f);
 
     /// <summary>Where the bot presses for an aim of <paramref name="degrees"/> (counter-clockwise from +x) from the launcher.</summary>
     public static Vector2 AimPointFor(ManagerController mc, float degrees)

@@ -127,27 +127,26 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         LastPath = Save(replay);
     }
 
-    /// <summary>The stored keys a game reads when it starts, the ones present.</summary>
+    /// <summary>
+    /// The stored keys a game reads when it starts, the ones present, each read the way the game
+    /// reads it: the level record as text, every other key as a number.
+    /// </summary>
     public static List<KeyValuePair<string, object>> StoredKeysOf(IPreferenceStore prefs)
     {
-        var names = new List<string>
+        var numbers = new List<string>
         {
             StoredKeys.TypePlay, StoredKeys.Level, StoredKeys.NumTypeBall, StoredKeys.Score,
-            StoredKeys.Sound, StoredKeys.MapLevel, StoredKeys.LevelInfor,
+            StoredKeys.Sound, StoredKeys.MapLevel,
         };
         foreach (var mode in new[] { PlayTypes.Free, PlayTypes.Map, PlayTypes.Time })
         foreach (var colours in new[] { 3, 5, 7 })
             for (var level = 0; level <= 45; level++)
-                names.Add(StoredKeys.BestScoreKey(mode, colours, level));
+                numbers.Add(StoredKeys.BestScoreKey(mode, colours, level));
 
-        const string NotText = "\u0001";
         var keys = new List<KeyValuePair<string, object>>();
-        foreach (var name in names)
-        {
-            if (!prefs.HasKey(name)) continue;
-            var text = prefs.GetString(name, NotText);
-            keys.Add(text == NotText ? new(name, prefs.GetInt(name)) : new(name, text));
-        }
+        foreach (var name in numbers)
+            if (prefs.HasKey(name)) keys.Add(new(name, prefs.GetInt(name)));
+        if (prefs.HasKey(StoredKeys.LevelInfor)) keys.Add(new(StoredKeys.LevelInfor, prefs.GetString(StoredKeys.LevelInfor)));
         return keys;
     }
 

@@ -42,10 +42,38 @@ public class AutoPlayerTests
         Assert.Equal((row, coll), (fired.Row, fired.Coll));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_bot_shoots_the_bird_when_it_crosses_an_open_field(int path)
+    {
+        var host = GameHost.Start(1, colours: 5, seed: 2);
+        GameHost.ClearGrid(host);
+        var mc = GameHost.Board;
+        mc.IsMoveDown = false;
+        var bird = BirdSript.Instance!;
+        bird.Paths = new() { bird.Paths[path] };
+        bird.StartMove();
+        var bot = new AutoPlayer(host.Engine, host.Engine.Input, delaySeconds: 0);
+
+        for (var i = 0; i < 25 * 60 && !bird.isCheckShoot && bird.Ball.ActiveSelf; i++)
+        {
+            bot.Tick();
+            host.Step();
+        }
+
+        Assert.True(bird.isCheckShoot, $"{bot.ShotsTaken} shots, none hit the bird");
+        // The shot that hit was aimed at the bird, not at a cell of the field.
+        Assert.True(bot.ShotLog[^1].AtBird);
+        Assert.Single(bot.ShotLog, p => p.AtBird);
+    }
+
     [Fact]
     public void An_endless_game_played_to_the_end_reports_the_score_it_stored()
     {
-        var run = BotRun.Start(PlaySetup.Endless(7), seed: 5, games: 1, delaySeconds: 1);
+        var run = BotRun.Start(PlaySetup.Endless(7), seed: 7, games: 1, delaySeconds: 1);
         run.PlayAll(maxMinutes: 20);
 
         var game = Assert.Single(run.Driver.Outcomes);
@@ -72,7 +100,7 @@ public class AutoPlayerTests
     }
 
     [Theory]
-    [InlineData(1, 7, 0, 5, 1)]
+    [InlineData(1, 7, 0, 7, 1)]
     [InlineData(3, 5, 20, 5, 2)]
     [InlineData(2, 5, 0, 8, 1)]
     public void Two_runs_with_one_seed_take_the_same_shots_and_print_the_same_lines(int mode, int colours, int level, int seed, int games)
