@@ -148,10 +148,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         Write();
     }
 
-    /// <summary>Writes what is not saved yet and gives up the data folder.</summary>
+    /// <summary>Writes what is not saved yet and gives up the data folder; later changes stay in memory.</summary>
     public void Dispose()
     {
         if (_unsaved) Write();
+        Writable = false;
         _lock?.Dispose();
         _lock = null;
     }
