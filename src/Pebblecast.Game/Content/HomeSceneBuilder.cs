@@ -161,7 +161,9 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         Ui.Text(engine, "Heading", t, new Vector2(270, 232), new Vector2(300, 56), "Settings", 40, Palette.Gold, outline: true);
 
         Control(engine, t, ActiomPopupSetting.btnNameSetting.btnExit, menu.Close, new Vector2(452, 200), null);
-        Control(engine, t, ActiomPopupSetting.btnNameSetting.btnSound, menu.PopupSound, new Vector2(185, 345), "Sound");
+        var sound = Control(engine, t, ActiomPopupSetting.btnNameSetting.btnSound, menu.PopupSound, new Vector2(185, 345), "Sound");
+        sound.SoundOnSprite = menu.PopupSound;
+        sound.SoundOffSprite = menu.PopupSoundOff;
         Control(engine, t, ActiomPopupSetting.btnNameSetting.btnShare, menu.Share, new Vector2(355, 345), "Share");
         Control(engine, t, ActiomPopupSetting.btnNameSetting.btnMore, menu.More, new Vector2(185, 485), "More games");
         Control(engine, t, ActiomPopupSetting.btnNameSetting.btnRate, menu.Rate, new Vector2(355, 485), "Rate us");
@@ -170,11 +172,13 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         return popup;
     }
 
-    private static void Control(Engine engine, Transform popup, ActiomPopupSetting.btnNameSetting which, Sprite sprite, Vector2 at, string? label)
+    private static ActiomPopupSetting Control(Engine engine, Transform popup, ActiomPopupSetting.btnNameSetting which, Sprite sprite, Vector2 at, string? label)
     {
         var go = WorldSprite(engine, which.ToString(), sprite, at, MenuLayout.SortPopupControls, popup);
-        go.AddComponent<ActiomPopupSetting>().btnName = which;
+        var control = go.AddComponent<ActiomPopupSetting>();
+        control.btnName = which;
         if (label is not null)
             Ui.Text(engine, which + "Label", popup, at + new Vector2(0, sprite.WorldSize.Y * MenuLayout.PixelsPerUnit / 2f + 20), new Vector2(170, 30), label, 22);
+        return control;
     }
 }

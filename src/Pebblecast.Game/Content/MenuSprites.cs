@@ -27,6 +27,7 @@ public sealed class MenuSprites
     public Sprite White { get; } = MenuArt.White(4);
     public Sprite PopupPanel { get; } = MenuArt.Panel(440, 530, Ppu);
     public Sprite Close { get; } = MenuArt.Round(Palette.UiAccent[3], MenuArt.CloseGlyph(), 64, Ppu, "popup_close");
+    public Sprite PopupSoundOff { get; } = MenuArt.Round(Palette.UiAccent[3], MenuArt.SoundOffGlyph(), 96, Ppu, "popup_sound_off");
     public Sprite PopupSound { get; } = MenuArt.Round(Palette.UiAccent[1], MenuArt.SoundOnGlyph(), 96, Ppu, "popup_sound");
     public Sprite Share { get; } = MenuArt.Round(Palette.UiAccent[0], MenuArt.ShareGlyph(), 96, Ppu, "popup_share");
     public Sprite More { get; } = MenuArt.Round(Palette.UiAccent[2], MenuArt.GridGlyph(), 96, Ppu, "popup_more");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.Menus;
 
@@ -22,6 +23,10 @@ public sealed class ActiomPopupSetting : Component
 
     public btnNameSetting btnName;
 
+    /// <summary>The sound control's pictures: it shows whether the listener is on now.</summary>
+    public Sprite? SoundOnSprite;
+    public Sprite? SoundOffSprite;
+
     private GameObject? btnSetting;
     private bool isVolum;
 
@@ -31,6 +36,8 @@ public sealed class ActiomPopupSetting : Component
 
     protected override void Update()
     {
+        if (btnName == btnNameSetting.btnSound && GetComponent<SpriteRenderer>() is { } r)
+            r.Sprite = (Audio.Listener.Paused ? SoundOffSprite : SoundOnSprite) ?? r.Sprite;
         if (!Input.BackKeyDown) return;
         ClosePopup();
         var home = btnSetting?.GetComponent<HomeAction>();

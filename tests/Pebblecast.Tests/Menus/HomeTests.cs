@@ -121,11 +121,15 @@ public class HomeTests
         var picture = homeButton.Sprite;
         MenuHost.Tap(host, HomeAction.SettingName);
 
+        var icon = MenuHost.Object(host, "btnSound").GetComponent<Pebblecast.Platform.Rendering.SpriteRenderer>()!;
+        Assert.Same(stored == 0 ? MenuSprites.Shared.PopupSoundOff : MenuSprites.Shared.PopupSound, icon.Sprite);
         MenuHost.Tap(host, "btnSound");
         Assert.Equal(!onAfterFirst, host.Sounds.Listener.Paused);
         Assert.Equal(onAfterFirst ? 1f : 0f, host.Sounds.Listener.Volume);
+        Assert.Same(onAfterFirst ? MenuSprites.Shared.PopupSound : MenuSprites.Shared.PopupSoundOff, icon.Sprite);
         MenuHost.Tap(host, "btnSound");
         Assert.Equal(!onAfterSecond, host.Sounds.Listener.Paused);
+        Assert.Same(onAfterSecond ? MenuSprites.Shared.PopupSound : MenuSprites.Shared.PopupSoundOff, icon.Sprite);
 
         Assert.Equal(stored, host.Prefs.HasKey(StoredKeys.Sound) ? host.Prefs.GetInt(StoredKeys.Sound, -9) : -1);
         Assert.Same(picture, homeButton.Sprite);
