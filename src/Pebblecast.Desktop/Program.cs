@@ -52,6 +52,7 @@ internal static class Program
 
         // A window may be drawn large: small sprites are painted finer so their edges stay sharp.
         if (!options.Headless) ArtDetail.Factor = 2;
+        ContentWarmUp.Start();
 
         Replay? replay = null;
         if (options.Replay is { } replayPath)

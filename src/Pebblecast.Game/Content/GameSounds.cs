@@ -9,15 +9,25 @@ public sealed class GameSounds
 
     public static GameSounds Shared => SharedSounds.Value;
 
-    private GameSounds() { }
+    // Each cue is synthesized on its own, so the machine's cores share them out.
+    private GameSounds() => Parallel.Invoke(
+        () => Boom = SoundSynth.Boom(),
+        () => BoomFail = SoundSynth.BoomFail(),
+        () => GameOver = SoundSynth.GameOver(),
+        () => GameWin = SoundSynth.GameWin(),
+        () => WhireleyHit = SoundSynth.WhireleyHit(),
+        () => XCombo = SoundSynth.XCombo(),
+        () => XJura = SoundSynth.XJura(),
+        () => XSuper = SoundSynth.XSuper(),
+        () => Aooga = SoundSynth.Aooga());
 
-    public AudioClip Boom { get; } = SoundSynth.Boom();
-    public AudioClip BoomFail { get; } = SoundSynth.BoomFail();
-    public AudioClip GameOver { get; } = SoundSynth.GameOver();
-    public AudioClip GameWin { get; } = SoundSynth.GameWin();
-    public AudioClip WhireleyHit { get; } = SoundSynth.WhireleyHit();
-    public AudioClip XCombo { get; } = SoundSynth.XCombo();
-    public AudioClip XJura { get; } = SoundSynth.XJura();
-    public AudioClip XSuper { get; } = SoundSynth.XSuper();
-    public AudioClip Aooga { get; } = SoundSynth.Aooga();
+    public AudioClip Boom { get; private set; } = null!;
+    public AudioClip BoomFail { get; private set; } = null!;
+    public AudioClip GameOver { get; private set; } = null!;
+    public AudioClip GameWin { get; private set; } = null!;
+    public AudioClip WhireleyHit { get; private set; } = null!;
+    public AudioClip XCombo { get; private set; } = null!;
+    public AudioClip XJura { get; private set; } = null!;
+    public AudioClip XSuper { get; private set; } = null!;
+    public AudioClip Aooga { get; private set; } = null!;
 }
