@@ -151,7 +151,7 @@ internal static class CommandLineOptions
                 r.AddError("--colors does not apply to the level mode: each level has its own colours");
         });
 
-        var usage = Usage(root);
+        var usage = new Lazy<string>(() => Usage(root));
         var result = root.Parse(args);
         if (result.Action is HelpAction) return new ParsedCommandLine(null, null, true, usage);
         if (result.Errors.Count > 0) return new ParsedCommandLine(null, result.Errors[0].Message, false, usage);
