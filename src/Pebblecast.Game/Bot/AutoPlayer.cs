@@ -36,6 +36,10 @@ public sealed class AutoPlayer
     private AimPlan _plan;
     private readonly List<AimPlan> _shots = new();
     private ManagerController? _board;
+    private readonly bool[] _landed = new bool[AimCount];
+    private readonly int[] _rows = new int[AimCount];
+    private readonly int[] _colls = new int[AimCount];
+    private readonly bool[] _odds = new bool[AimCount];
     private bool _birdSeen;
     private Vector2 _birdAt;
     private Vector2 _birdVelocity;
@@ -130,24 +134,36 @@ public sealed class AutoPlayer
         var levelMode = mc.PlayType == PlayTypes.Map;
 
         var best = new AimPlan(launcher + new Vector2(0, AimDistance), 90, false, -1, -1, double.NegativeInfinity);
-        var steps = (int)MathF.Round((MaxDegrees - MinDegrees) / StepDegrees);
-        for (var i = 0; i <= steps; i++)
+        for (var i = 0; i < AimCount; i++)
         {
+            var aim = AimPointFor(mc, MinDegrees + i * StepDegrees);
+            _landed[i] = PredictFromPointer(mc, launcher, aim, out _rows[i], out _colls[i], out _odds[i]);
+        }
+        for (var i = 0; i < AimCount; i++)
+        {
+            if (!_landed[i]) continue;
             var degrees = MinDegrees + i * StepDegrees;
-            var aim = AimPointFor(mc, degrees);
-            if (!PredictFromPointer(mc, launcher, aim, out var row, out var coll, out var odd)) continue;
             for (var s = 0; s < 2; s++)
             {
                 var id = s == 0 ? loaded : next;
-                var v = Value(s, row, coll, odd, id, danger, levelMode);
+                // A hand is not that exact: an aim is worth what its neighbours half a degree
+                // either side would do too, so shots on the edge of a cell are left alone.
+                var v = Value(s, i, id, danger, levelMode);
+                if (i > 0) v = Math.Min(v, Value(s, i - 1, id, danger, levelMode));
+                if (i + 1 < AimCount) v = Math.Min(v, Value(s, i + 1, id, danger, levelMode));
                 // A swap has to earn its keep; ties keep the loaded ball.
                 if (s == 1) v -= 0.5;
                 if (v <= best.Value) continue;
-                best = new AimPlan(aim, degrees, s == 1, row, coll, v);
+                best = new AimPlan(AimPointFor(mc, degrees), degrees, s == 1, _rows[i], _colls[i], v);
             }
         }
         return best;
     }
+
+    private static readonly int AimCount = (int)MathF.Round((MaxDegrees - MinDegrees) / StepDegrees) + 1;
+
+    private double Value(int slot, int aim, int id, int dangerRows, bool levelMode) =>
+        _landed[aim] ? Value(slot, _rows[aim], _colls[aim], _odds[aim], id, dangerRows, levelMode) : -1000;
 
     /// <summary>Follows the bird with the eye: where it is and how it moves.</summary>
     private void WatchBird()
