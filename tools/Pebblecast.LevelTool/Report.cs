@@ -16,7 +16,7 @@ internal static class Report
 
     public static int Run(string maps, ToolOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var docs = options.Docs ?? RepoPaths.DocsFolder();
+        var docs = options.Docs ?? RepoPaths.DocsFolder() ?? (options.AllLevels ? null : "");
         if (docs is null)
         {
             stderr.WriteLine("pebblecast-levels: cannot find the docs folder; run inside the repository or give --docs DIR");
@@ -32,6 +32,17 @@ internal static class Report
         {
             foreach (var p in problems) stderr.WriteLine(p);
             stderr.WriteLine("pebblecast-levels: the levels do not pass check; report measures only valid levels");
+            return Program.Failed;
+        }
+
+        // The game reads the copies beside its executable; measuring those while the files differ measures other levels.
+        var played = Path.Combine(Path.GetDirectoryName(GameRunner.Executable)!, "Resources", "Map");
+        var stale = Enumerable.Range(1, LevelCheck.LevelCount).Select(LevelCheck.FileName)
+            .Where(f => !File.Exists(Path.Combine(played, f)) || File.ReadAllText(Path.Combine(played, f)) != File.ReadAllText(Path.Combine(maps, f)))
+            .ToList();
+        if (stale.Count > 0)
+        {
+            stderr.WriteLine($"pebblecast-levels: the game beside the tool plays other copies of {string.Join(", ", stale)} ({played}); build the tool again");
             return Program.Failed;
         }
 
