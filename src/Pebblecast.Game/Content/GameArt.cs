@@ -2,12 +2,41 @@ using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.Content;
 
-/// <summary>Every sprite of the game, drawn once per process, in parallel (sprites are immutable and shared by all engines).</summary>
+/// <summary>Every sprite of the game, drawn once per process, in parallel and when first needed (sprites are immutable and shared by all engines).</summary>
 public sealed class GameArt
 {
     private static readonly Lazy<GameArt> SharedArt = new(() => new GameArt());
 
     public static GameArt Shared => SharedArt.Value;
+
+    // The single pictures are painted when first asked for (or by the warm-up); the lists,
+    // which scenes hand on whole, are painted together in parallel.
+    private readonly Lazy<Sprite> _ceiling = new(() => BoardArt.Ceiling());
+    private readonly Lazy<Sprite> _dangerLine = new(() => BoardArt.DangerLine());
+    private readonly Lazy<Sprite> _launcher = new(() => BoardArt.Launcher());
+    private readonly Lazy<Sprite> _aimDot = new(() => BoardArt.AimDot());
+    private readonly Lazy<Sprite> _ghostRing = new(() => BoardArt.GhostRing());
+    private readonly Lazy<Sprite> _burst = new(() => BoardArt.Burst(false));
+    private readonly Lazy<Sprite> _superBurst = new(() => BoardArt.Burst(true));
+    private readonly Lazy<Sprite> _swap = new(() => BoardArt.SwapButton());
+    private readonly Lazy<Sprite> _wall = new(() => BoardArt.Wall());
+    private readonly Lazy<Sprite> _topBar = new(() => UiArt.TopBar());
+    private readonly Lazy<Sprite> _panel = new(() => UiArt.Panel());
+    private readonly Lazy<Sprite> _roundButton = new(() => UiArt.RoundButton(Palette.UiAccent[0]));
+    private readonly Lazy<Sprite> _roundButtonAlt = new(() => UiArt.RoundButton(Palette.UiAccent[1 % Palette.UiAccent.Length]));
+    private readonly Lazy<Sprite> _iconPause = new(() => UiArt.IconPause());
+    private readonly Lazy<Sprite> _iconSoundOn = new(() => UiArt.IconSoundOn());
+    private readonly Lazy<Sprite> _iconSoundOff = new(() => UiArt.IconSoundOff());
+    private readonly Lazy<Sprite> _iconHome = new(() => UiArt.IconHome());
+    private readonly Lazy<Sprite> _iconRestart = new(() => UiArt.IconRestart());
+    private readonly Lazy<Sprite> _iconPlay = new(() => UiArt.IconPlay());
+    private readonly Lazy<Sprite> _iconNext = new(() => UiArt.IconNext());
+    private readonly Lazy<Sprite> _titlePause = new(() => UiArt.TitlePause());
+    private readonly Lazy<Sprite> _titleGameOver = new(() => UiArt.TitleGameOver());
+    private readonly Lazy<Sprite> _titleLevelComplete = new(() => UiArt.TitleLevelComplete());
+    private readonly Lazy<Sprite> _starOn = new(() => UiArt.Star(true));
+    private readonly Lazy<Sprite> _starOff = new(() => UiArt.Star(false));
+    private readonly Lazy<Sprite> _lock = new(() => UiArt.Lock());
 
     private GameArt()
     {
@@ -16,35 +45,7 @@ public sealed class GameArt
         var backgrounds = new Sprite[4];
         var badges = new Sprite[3];
         var bird = new Sprite[3];
-        var jobs = new List<Action>
-        {
-            () => Ceiling = BoardArt.Ceiling(),
-            () => DangerLine = BoardArt.DangerLine(),
-            () => Launcher = BoardArt.Launcher(),
-            () => AimDot = BoardArt.AimDot(),
-            () => GhostRing = BoardArt.GhostRing(),
-            () => Burst = BoardArt.Burst(false),
-            () => SuperBurst = BoardArt.Burst(true),
-            () => Swap = BoardArt.SwapButton(),
-            () => Wall = BoardArt.Wall(),
-            () => TopBar = UiArt.TopBar(),
-            () => Panel = UiArt.Panel(),
-            () => RoundButton = UiArt.RoundButton(Palette.UiAccent[0]),
-            () => RoundButtonAlt = UiArt.RoundButton(Palette.UiAccent[1 % Palette.UiAccent.Length]),
-            () => IconPause = UiArt.IconPause(),
-            () => IconSoundOn = UiArt.IconSoundOn(),
-            () => IconSoundOff = UiArt.IconSoundOff(),
-            () => IconHome = UiArt.IconHome(),
-            () => IconRestart = UiArt.IconRestart(),
-            () => IconPlay = UiArt.IconPlay(),
-            () => IconNext = UiArt.IconNext(),
-            () => TitlePause = UiArt.TitlePause(),
-            () => TitleGameOver = UiArt.TitleGameOver(),
-            () => TitleLevelComplete = UiArt.TitleLevelComplete(),
-            () => StarOn = UiArt.Star(true),
-            () => StarOff = UiArt.Star(false),
-            () => Lock = UiArt.Lock(),
-        };
+        var jobs = new List<Action>();
         for (var i = 0; i < balls.Length; i++) { var k = i; jobs.Add(() => balls[k] = BallArt.Ball(k)); }
         for (var i = 0; i < markers.Length; i++) { var k = i; jobs.Add(() => markers[k] = BallArt.BonusMarker(k + 1)); }
         for (var i = 0; i < backgrounds.Length; i++) { var k = i; jobs.Add(() => backgrounds[k] = UiArt.Background(k)); }
@@ -52,6 +53,7 @@ public sealed class GameArt
         for (var i = 0; i < bird.Length; i++) { var k = i; jobs.Add(() => bird[k] = BoardArt.Bird(k)); }
         // Every picture is painted on its own, so the machine's cores share them out.
         Parallel.Invoke(jobs.ToArray());
+        _singles = [_ceiling, _dangerLine, _launcher, _aimDot, _ghostRing, _burst, _superBurst, _swap, _wall, _topBar, _panel, _roundButton, _roundButtonAlt, _iconPause, _iconSoundOn, _iconSoundOff, _iconHome, _iconRestart, _iconPlay, _iconNext, _titlePause, _titleGameOver, _titleLevelComplete, _starOn, _starOff, _lock];
         Balls.AddRange(balls);
         BonusMarkers.AddRange(markers);
         Backgrounds.AddRange(backgrounds);
@@ -59,36 +61,41 @@ public sealed class GameArt
         BirdFrames.AddRange(bird);
     }
 
+    private readonly Lazy<Sprite>[] _singles;
+
+    /// <summary>Paints every picture not painted yet, the cores sharing them out.</summary>
+    public void PaintAll() => Parallel.ForEach(_singles, s => _ = s.Value);
+
     public List<Sprite> Balls { get; } = new();
     public List<Sprite> BonusMarkers { get; } = new();
     public List<Sprite> Backgrounds { get; } = new();
     public List<Sprite> Badges { get; } = new();
-    public Sprite Ceiling { get; private set; } = null!;
-    public Sprite DangerLine { get; private set; } = null!;
-    public Sprite Launcher { get; private set; } = null!;
-    public Sprite AimDot { get; private set; } = null!;
-    public Sprite GhostRing { get; private set; } = null!;
-    public Sprite Burst { get; private set; } = null!;
-    public Sprite SuperBurst { get; private set; } = null!;
-    public Sprite Swap { get; private set; } = null!;
-    public Sprite Wall { get; private set; } = null!;
+    public Sprite Ceiling => _ceiling.Value;
+    public Sprite DangerLine => _dangerLine.Value;
+    public Sprite Launcher => _launcher.Value;
+    public Sprite AimDot => _aimDot.Value;
+    public Sprite GhostRing => _ghostRing.Value;
+    public Sprite Burst => _burst.Value;
+    public Sprite SuperBurst => _superBurst.Value;
+    public Sprite Swap => _swap.Value;
+    public Sprite Wall => _wall.Value;
     /// <summary>The bird's wing raised, level and lowered.</summary>
     public List<Sprite> BirdFrames { get; } = new();
-    public Sprite TopBar { get; private set; } = null!;
-    public Sprite Panel { get; private set; } = null!;
-    public Sprite RoundButton { get; private set; } = null!;
-    public Sprite RoundButtonAlt { get; private set; } = null!;
-    public Sprite IconPause { get; private set; } = null!;
-    public Sprite IconSoundOn { get; private set; } = null!;
-    public Sprite IconSoundOff { get; private set; } = null!;
-    public Sprite IconHome { get; private set; } = null!;
-    public Sprite IconRestart { get; private set; } = null!;
-    public Sprite IconPlay { get; private set; } = null!;
-    public Sprite IconNext { get; private set; } = null!;
-    public Sprite TitlePause { get; private set; } = null!;
-    public Sprite TitleGameOver { get; private set; } = null!;
-    public Sprite TitleLevelComplete { get; private set; } = null!;
-    public Sprite StarOn { get; private set; } = null!;
-    public Sprite StarOff { get; private set; } = null!;
-    public Sprite Lock { get; private set; } = null!;
+    public Sprite TopBar => _topBar.Value;
+    public Sprite Panel => _panel.Value;
+    public Sprite RoundButton => _roundButton.Value;
+    public Sprite RoundButtonAlt => _roundButtonAlt.Value;
+    public Sprite IconPause => _iconPause.Value;
+    public Sprite IconSoundOn => _iconSoundOn.Value;
+    public Sprite IconSoundOff => _iconSoundOff.Value;
+    public Sprite IconHome => _iconHome.Value;
+    public Sprite IconRestart => _iconRestart.Value;
+    public Sprite IconPlay => _iconPlay.Value;
+    public Sprite IconNext => _iconNext.Value;
+    public Sprite TitlePause => _titlePause.Value;
+    public Sprite TitleGameOver => _titleGameOver.Value;
+    public Sprite TitleLevelComplete => _titleLevelComplete.Value;
+    public Sprite StarOn => _starOn.Value;
+    public Sprite StarOff => _starOff.Value;
+    public Sprite Lock => _lock.Value;
 }
