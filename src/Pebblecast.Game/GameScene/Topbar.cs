@@ -53,7 +53,17 @@ public sealed class Topbar : Component
     }
 
     /// <summary>Minutes (hours dropped) and seconds, each at least two digits, truncated toward zero.</summary>
-    public static string Format(TimeSpan span) => span.Minutes.ToString("00") + ":" + span.Seconds.ToString("00");
+    public static string Format(TimeSpan span)
+    {
+        // The clock shows a new text every second: each is made once and then shared.
+        var whole = span.TotalSeconds;
+        if (whole < 0 || whole >= ClockTexts.Length || whole != Math.Floor(whole)) return Build(span);
+        return ClockTexts[(int)whole] ??= Build(span);
+    }
+
+    private static readonly string?[] ClockTexts = new string?[100 * 60];
+
+    private static string Build(TimeSpan span) => span.Minutes.ToString("00") + ":" + span.Seconds.ToString("00");
 
     protected override void Update()
     {
