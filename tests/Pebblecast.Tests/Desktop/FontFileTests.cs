@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
+using CsCheck;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Pebblecast.Desktop;
 using Pebblecast.Platform.Services;
+using Pebblecast.Tests.Storage;
 using Xunit;
 
 namespace Pebblecast.Tests.Desktop;
@@ -28,6 +31,32 @@ public sealed class FontFileTests : IDisposable
         Assert.NotNull(FontFileCheck.Problem(Good.AsSpan(0, end - 1)));
     }
 
+    [Fact]
+    public void A_font_broken_at_random_bytes_is_refused_or_draws_every_letter_without_harm()
+    {
+        // Bytes changed anywhere: what passes the check is loaded, measured, drawn and kerned by
+        // the real rasteriser. A read outside the file would end the test process.
+        var damage = Gen.Select(Gen.Int[0, Good.Length - 1], Gen.Byte).Array[1, 20];
+        var loader = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings());
+        Seeded.Sample(damage, changes =>
+        {
+            var font = (byte[])Good.Clone();
+            foreach (var (at, value) in changes) font[at] = value;
+            if (FontFileCheck.Problem(font) is not null) return;
+            var source = loader.Load(font);
+            int? previous = null;
+            for (var c = 32; c < 127; c++)
+            {
+                if (source.GetGlyphId(c) is not { } glyph) continue;
+                source.GetGlyphMetrics(glyph, 32, out _, out var x0, out var y0, out var x1, out var y1);
+                int w = x1 - x0, h = y1 - y0;
+                if (w is > 0 and < 1024 && h is > 0 and < 1024) source.RasterizeGlyphBitmap(glyph, 32, new byte[w * h], 0, w, h, w);
+                if (previous is { } p) source.GetGlyphKernAdvance(p, glyph, 32);
+                previous = glyph;
+            }
+        }, root: 9, count: 400);
+    }
+
     [Theory]
     [InlineData("not a font", "TrueType")]
     [InlineData("no tables", "tables")]
@@ -38,6 +67,7 @@ public sealed class FontFileTests : IDisposable
     [InlineData("outline too long", "outline")]
     [InlineData("no unicode map", "Unicode")]
     [InlineData("map past cmap", "'cmap'")]
+    [InlineData("map names a missing glyph", "glyph the font does not have")]
     public void A_damaged_font_is_refused_with_its_reason(string damage, string inReason)
     {
         var font = (byte[])Good.Clone();
@@ -161,6 +191,27 @@ public sealed class FontFileTests : IDisposable
                 var cmap = Table(font, "cmap");
                 var count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(cmap.Offset + 2));
                 for (var i = 0; i < count; i++) BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(cmap.Offset + 4 + 8 * i), 1);
+                break;
+            }
+            case "map names a missing glyph":
+            {
+                // The Unicode map's first segment shifted far past the last glyph.
+                var cmap = Table(font, "cmap");
+                var count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(cmap.Offset + 2));
+                for (var i = 0; i < count; i++)
+                {
+                    var map = cmap.Offset + (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(cmap.Offset + 8 + 8 * i));
+                    if (BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(map)) != 4) continue;
+                    var segX2 = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(map + 6));
+                    var delta = map + 16 + 2 * segX2;
+                    var rangeOffset = delta + segX2;
+                    for (var s = 0; s < segX2 / 2; s++)
+                    {
+                        if (BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(rangeOffset + 2 * s)) != 0) continue;
+                        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(delta + 2 * s), 0x7000);
+                        break;
+                    }
+                }
                 break;
             }
             case "map past cmap":
