@@ -97,6 +97,11 @@ internal static class Program
         string text;
         try
         {
+            if (Directory.Exists(path))
+            {
+                problem = "it is a folder; give one replay file from it";
+                return null;
+            }
             var info = new FileInfo(path);
             // A replay is small; a huge file is not one, and reading it would only take memory.
             if (info.Exists && info.Length > MaxReplayBytes)

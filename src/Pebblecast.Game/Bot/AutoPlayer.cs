@@ -277,6 +277,8 @@ public sealed class AutoPlayer
         if (l.Cleared >= 3)
         {
             v = 30 + 10 * l.Cleared + 14 * l.Dropped;
+            // A level is won at the top: every ball there that goes cuts what hangs from it.
+            if (levelMode) v += 25 * l.TopRowGone;
             if (levelMode && l.BallsLeft == 0) v += 10000;
         }
         else

@@ -70,6 +70,9 @@ public sealed class BoardModel
                     if (_mark[r, c]) _work[r, c] = Empty;
                 dropped = Drop();
             }
+            var topGone = 0;
+            for (var c = 0; c < Colls; c++)
+                if (_ids[0, c] != Empty && _work[0, c] == Empty) topGone++;
             var left = 0;
             var lowest = -1;
             for (var r = 0; r < Rows; r++)
@@ -79,7 +82,7 @@ public sealed class BoardModel
                 left++;
                 lowest = r;
             }
-            return new Landing(row, cleared, dropped, sameNeighbours, lowest, left, false);
+            return new Landing(row, cleared, dropped, sameNeighbours, lowest, left, false, topGone);
         }
         finally
         {
