@@ -58,6 +58,12 @@ public sealed class ObjectPool
 
     public int FreeCount(GameObject template) => _free.TryGetValue(template, out var s) ? s.Count : 0;
 
+    /// <summary>Copies the pool has made that are still alive, in use or waiting.</summary>
+    public int CopyCount => _templateOf.Count;
+
+    /// <summary>Copies waiting to be taken again, of every template.</summary>
+    public int FreeTotal => _isFree.Count;
+
     internal void Forget(GameObject go)
     {
         _templateOf.Remove(go);
