@@ -13,20 +13,21 @@ public abstract class Singleton<T> : Component where T : Component, new()
     private static T? _instance;
     private static readonly object _lock = new();
     private static bool applicationIsQuitting;
-    private static Engine? _engine;
+    // Weak, so a finished run is not kept alive by the accessor.
+    private static WeakReference<Engine>? _engine;
 
     /// <summary>Binds the accessor to a run; a new run starts with no instance and not quitting.</summary>
     public static void Use(Engine engine)
     {
         lock (_lock)
         {
-            if (_engine == engine) return;
-            _engine = engine;
+            if (Bound == engine) return;
+            _engine = new WeakReference<Engine>(engine);
             _instance = null;
             applicationIsQuitting = false;
             engine.App.Quitting += () =>
             {
-                if (_engine == engine) applicationIsQuitting = true;
+                if (Bound == engine) applicationIsQuitting = true;
             };
         }
     }
@@ -35,7 +36,7 @@ public abstract class Singleton<T> : Component where T : Component, new()
     {
         get
         {
-            var engine = _engine;
+            var engine = Bound;
             if (engine is null) return null;
             var name = typeof(T).FullName ?? typeof(T).Name;
             if (applicationIsQuitting)
@@ -69,8 +70,18 @@ public abstract class Singleton<T> : Component where T : Component, new()
         }
     }
 
+    private static Engine? Bound => _engine is not null && _engine.TryGetTarget(out var e) ? e : null;
+
     protected override void Awake()
     {
-        if (_engine is null) Use(Engine);
+        if (Bound is null) Use(Engine);
+    }
+
+    protected override void OnDestroy()
+    {
+        lock (_lock)
+        {
+            if (_instance == this) _instance = null;
+        }
     }
 }
