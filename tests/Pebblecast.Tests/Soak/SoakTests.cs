@@ -78,6 +78,8 @@ public class SoakTests
         }
 
         var heap = Heap();
+        // Measured like the first: with the engine still in use.
+        GC.KeepAlive(host);
         Assert.InRange(heap, heapAfterFirst * 0.9, heapAfterFirst * 1.1);
     }
 
