@@ -42,7 +42,7 @@ public class SoakTests
             builders: [.. GameContent.Builders(), new BetweenGames()]);
         var engine = host.Engine;
         Census? between = null;
-        long heapAfterFirst = 0;
+        long heapAfterFirst = 0, lowestHeap = 0;
         var atStart = new Dictionary<(int, int, int), Census>();
 
         for (var game = 0; game < Games; game++)
@@ -73,14 +73,16 @@ public class SoakTests
             else
             {
                 between = now;
-                heapAfterFirst = Heap();
+                heapAfterFirst = lowestHeap = Heap();
             }
+            if (game % 50 == 49) lowestHeap = Math.Min(lowestHeap, Heap());
         }
 
         var heap = Heap();
-        // Measured like the first: with the engine still in use.
         GC.KeepAlive(host);
-        Assert.InRange(heap, heapAfterFirst * 0.9, heapAfterFirst * 1.1);
+        // Tests that ran before may still hold memory after the first game and let it go later, so
+        // the heap is held against the lowest it has been, which is at most its value then.
+        Assert.True(heap <= lowestHeap * 1.1, $"the heap grew from {heapAfterFirst} after the first game (lowest {lowestHeap}) to {heap}");
     }
 
     /// <summary>Plays until the game-over or level-complete panel offers a new game.</summary>
