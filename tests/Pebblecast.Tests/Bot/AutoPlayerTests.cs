@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pebblecast.Board;
 using Pebblecast.Bot;
+using Pebblecast.Content;
 using Pebblecast.GameScene;
 using Pebblecast.Tests.Game;
 using Xunit;
@@ -97,6 +98,30 @@ public class AutoPlayerTests
         Assert.All(run.Driver.Outcomes, g => Assert.InRange(g.Stars, 1, 3));
         Assert.Equal(3, run.Host.Prefs.GetInt(StoredKeys.Level));
         Assert.StartsWith("summary games=2 completed=2 ", GameSummary.Line(run.Driver.Outcomes));
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_read_ends_each_game_unfinished_instead_of_hanging_the_run()
+    {
+        var root = GameHost.LevelFolder(4, "{\"layers\":[{\"data\":[1,2,3]}]}");
+        try
+        {
+            var host = GameContent.CreateHost(seed: 1, resourceRoot: root);
+            var driver = new AutoplayDriver(host.Engine, host.Engine.Input, PlaySetup.ForLevel(4), games: 2, delaySeconds: 1);
+            for (var i = 0; i < 60 * 60 && !driver.Finished; i++)
+            {
+                driver.BeforeStep();
+                host.Step();
+                driver.AfterStep();
+            }
+
+            Assert.True(driver.Finished);
+            Assert.All(driver.Outcomes, g => Assert.Equal(GameOutcome.Unfinished, g.Result));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Theory]
