@@ -166,6 +166,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         body.BodyType = BodyType.Kinematic;
         body.GravityScale = 0;
         ball.AddComponent<BallScript>();
+        // Its copies hold nothing of the scene, so a restart deals from the last game's balls.
+        engine.Pool.ShareAcrossLoads(ball, "Ball");
         return ball;
     }
 

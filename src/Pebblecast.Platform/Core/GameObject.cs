@@ -35,10 +35,13 @@ public sealed class GameObject
         root.MarkSurviving();
     }
 
-    private void MarkSurviving()
+    private void MarkSurviving() => KeepThroughLoads(true);
+
+    /// <summary>For the object pool: a free shared copy waits through scene loads, a taken one goes with its scene.</summary>
+    internal void KeepThroughLoads(bool keep)
     {
-        SurvivesSceneLoads = true;
-        foreach (var child in Transform.Children) child.GameObject.MarkSurviving();
+        SurvivesSceneLoads = keep;
+        foreach (var child in Transform.Children) child.GameObject.KeepThroughLoads(keep);
     }
 
     public T AddComponent<T>() where T : Component, new()

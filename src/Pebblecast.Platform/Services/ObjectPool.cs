@@ -5,26 +5,40 @@ namespace Pebblecast.Platform.Services;
 
 /// <summary>
 /// Copies of templates, reused: <see cref="Take"/> hands out a returned copy when there is one
-/// (its components keep their state) or a new copy; <see cref="Return"/> deactivates it.
+/// (its components keep their state) or a new copy; <see cref="Return"/> deactivates it. Free
+/// copies go with their scene, unless their template was declared with
+/// <see cref="ShareAcrossLoads"/>: then they wait through scene loads for the next template of
+/// that name, so a restart deals its field from copies already made.
 /// </summary>
 public sealed class ObjectPool
 {
     private readonly Engine _engine;
-    private readonly Dictionary<GameObject, Stack<GameObject>> _free = new();
-    private readonly Dictionary<GameObject, GameObject> _templateOf = new();
+    // A template's copies are kept under the template itself, or under its shared name.
+    private readonly Dictionary<object, Stack<GameObject>> _free = new();
+    private readonly Dictionary<GameObject, object> _keyOf = new();
+    private readonly Dictionary<GameObject, string> _sharedName = new();
     private readonly HashSet<GameObject> _isFree = new();
 
     internal ObjectPool(Engine engine) => _engine = engine;
 
+    /// <summary>
+    /// Copies of <paramref name="template"/> are interchangeable with those of any template, in
+    /// this or a later scene, shared under the same <paramref name="name"/>. Only for templates
+    /// whose copies hold nothing of their scene: a free copy outlives it.
+    /// </summary>
+    public void ShareAcrossLoads(GameObject template, string name) => _sharedName[template] = name;
+
     public GameObject Take(GameObject template, Vector3? position = null)
     {
-        if (_free.TryGetValue(template, out var stack))
+        var key = KeyOf(template);
+        if (_free.TryGetValue(key, out var stack))
         {
             while (stack.Count > 0)
             {
                 var reused = stack.Pop();
                 _isFree.Remove(reused);
                 if (reused.IsDestroyed) continue;
+                if (key is string) reused.KeepThroughLoads(false);
                 if (position is { } p) reused.Transform.Position = p;
                 reused.SetActive(true);
                 return reused;
@@ -32,7 +46,7 @@ public sealed class ObjectPool
         }
         var copy = _engine.Instantiate(template, position);
         if (!copy.ActiveSelf) copy.SetActive(true);
-        _templateOf[copy] = template;
+        _keyOf[copy] = key;
         return copy;
     }
 
@@ -43,9 +57,11 @@ public sealed class ObjectPool
         // A tween still running on a returned copy would drag it about after its next Take.
         _engine.Tweens.KillTarget(copy);
         copy.SetActive(false);
-        if (!_templateOf.TryGetValue(copy, out var template)) return;
-        if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<GameObject>();
-        if (_isFree.Add(copy)) stack.Push(copy);
+        if (!_keyOf.TryGetValue(copy, out var key)) return;
+        if (!_free.TryGetValue(key, out var stack)) _free[key] = stack = new Stack<GameObject>();
+        if (!_isFree.Add(copy)) return;
+        stack.Push(copy);
+        if (key is string && copy.Transform.Parent is null) copy.KeepThroughLoads(true);
     }
 
     /// <summary>Returns a copy after <paramref name="delay"/> seconds of game time, unless it is destroyed before.</summary>
@@ -56,7 +72,9 @@ public sealed class ObjectPool
         else _engine.Timers.ScheduleDestroy(copy, delay, returnToPool: true);
     }
 
-    public int FreeCount(GameObject template) => _free.TryGetValue(template, out var s) ? s.Count : 0;
+    public int FreeCount(GameObject template) => _free.TryGetValue(KeyOf(template), out var s) ? s.Count : 0;
+
+    private object KeyOf(GameObject template) => _sharedName.TryGetValue(template, out var name) ? name : template;
 
     /// <summary>Copies the pool has made that are still alive, in use or waiting.</summary>
     public int CopyCount => _templateOf.Count;
@@ -66,20 +84,35 @@ public sealed class ObjectPool
 
     internal void Forget(GameObject go)
     {
-        _templateOf.Remove(go);
+        _keyOf.Remove(go);
         _isFree.Remove(go);
+        _sharedName.Remove(go);
         if (_free.Remove(go, out var stack))
             foreach (var copy in stack)
             {
-                _templateOf.Remove(copy);
+                _keyOf.Remove(copy);
                 _isFree.Remove(copy);
             }
     }
 
+    /// <summary>At a scene load: only the shared free copies stay.</summary>
     internal void Clear()
     {
-        _free.Clear();
-        _templateOf.Clear();
-        _isFree.Clear();
+        _goneKeys.Clear();
+        foreach (var key in _free.Keys)
+            if (key is not string) _goneKeys.Add(key);
+        foreach (var key in _goneKeys)
+        {
+            foreach (var copy in _free[key]) _isFree.Remove(copy);
+            _free.Remove(key);
+        }
+        _goneCopies.Clear();
+        foreach (var (copy, key) in _keyOf)
+            if (key is not string || !_isFree.Contains(copy)) _goneCopies.Add(copy);
+        foreach (var copy in _goneCopies) _keyOf.Remove(copy);
+        _sharedName.Clear();
     }
+
+    private readonly List<object> _goneKeys = new();
+    private readonly List<GameObject> _goneCopies = new();
 }

@@ -65,4 +65,36 @@ public class ObjectPoolTests
         Assert.Contains(a, taken);
         Assert.Contains(b, taken);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Free_copies_of_a_shared_template_wait_through_a_scene_load_for_the_next_scenes_template(bool shared)
+    {
+        GameObject template = null!;
+        var host = TestScene.Run(e =>
+        {
+            template = Probe.Add(e, "ball", []).GameObject;
+            template.SetActive(false);
+            if (shared) e.Pool.ShareAcrossLoads(template, "ball");
+        });
+        var pool = host.Engine.Pool;
+        var free = pool.Take(template);
+        var taken = pool.Take(template);
+        pool.Return(free);
+
+        host.LoadScene("Test");
+        host.Step();
+
+        // A copy still in play goes with its scene whatever the template.
+        Assert.True(taken.IsDestroyed);
+        Assert.Equal(!shared, free.IsDestroyed);
+        var next = pool.Take(template);
+        Assert.Equal(shared, ReferenceEquals(free, next));
+        Assert.True(next.ActiveInHierarchy);
+        // Taken again, it belongs to this scene and goes with it.
+        host.LoadScene("Test");
+        host.Step();
+        Assert.True(next.IsDestroyed);
+    }
 }
