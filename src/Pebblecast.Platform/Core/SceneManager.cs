@@ -64,6 +64,7 @@ public sealed class SceneManager
         {
             _engine.EndDeferredAwake();
         }
+        _engine.Pool.DropUnclaimed();
         SceneLoaded?.Invoke(name);
     }
 }

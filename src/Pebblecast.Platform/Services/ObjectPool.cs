@@ -7,8 +7,9 @@ namespace Pebblecast.Platform.Services;
 /// Copies of templates, reused: <see cref="Take"/> hands out a returned copy when there is one
 /// (its components keep their state) or a new copy; <see cref="Return"/> deactivates it. Free
 /// copies go with their scene, unless their template was declared with
-/// <see cref="ShareAcrossLoads"/>: then they wait through scene loads for the next template of
-/// that name, so a restart deals its field from copies already made.
+/// <see cref="ShareAcrossLoads"/>: then they wait through a scene load for the next scene's
+/// template of that name (and go if it has none), so a restart deals its field from copies
+/// already made.
 /// </summary>
 public sealed class ObjectPool
 {
@@ -77,7 +78,7 @@ public sealed class ObjectPool
     private object KeyOf(GameObject template) => _sharedName.TryGetValue(template, out var name) ? name : template;
 
     /// <summary>Copies the pool has made that are still alive, in use or waiting.</summary>
-    public int CopyCount => _templateOf.Count;
+    public int CopyCount => _keyOf.Count;
 
     /// <summary>Copies waiting to be taken again, of every template.</summary>
     public int FreeTotal => _isFree.Count;
@@ -111,6 +112,24 @@ public sealed class ObjectPool
             if (key is not string || !_isFree.Contains(copy)) _goneCopies.Add(copy);
         foreach (var copy in _goneCopies) _keyOf.Remove(copy);
         _sharedName.Clear();
+    }
+
+    /// <summary>After a scene is built: shared copies that no template of the new scene claims go.</summary>
+    internal void DropUnclaimed()
+    {
+        _goneKeys.Clear();
+        foreach (var key in _free.Keys)
+            if (key is string name && !_sharedName.ContainsValue(name)) _goneKeys.Add(key);
+        foreach (var key in _goneKeys)
+        {
+            foreach (var copy in _free[key])
+            {
+                _isFree.Remove(copy);
+                _keyOf.Remove(copy);
+                if (!copy.IsDestroyed) _engine.Destroy(copy);
+            }
+            _free.Remove(key);
+        }
     }
 
     private readonly List<object> _goneKeys = new();

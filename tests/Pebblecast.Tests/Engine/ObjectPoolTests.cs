@@ -77,7 +77,7 @@ public class ObjectPoolTests
             template = Probe.Add(e, "ball", []).GameObject;
             template.SetActive(false);
             if (shared) e.Pool.ShareAcrossLoads(template, "ball");
-        });
+        }, new TestScene("Other", _ => { }));
         var pool = host.Engine.Pool;
         var free = pool.Take(template);
         var taken = pool.Take(template);
@@ -96,5 +96,13 @@ public class ObjectPoolTests
         host.LoadScene("Test");
         host.Step();
         Assert.True(next.IsDestroyed);
+
+        // A scene without a template of that name lets the waiting copies go.
+        var waiting = pool.Take(template);
+        pool.Return(waiting);
+        host.LoadScene("Other");
+        host.Step();
+        Assert.True(waiting.IsDestroyed);
+        Assert.Equal(0, pool.FreeTotal);
     }
 }
