@@ -83,12 +83,29 @@ public class TouchTests
         var host = MenuHost.Start(scene);
         var feeder = new InputFeeder();
         Resting(host, feeder, new Vector2(500, 880));
-        var go = MenuHost.Object(host, target);
-        var at = go.GetComponent<Image>() is { } image ? image.CanvasCenter : host.Engine.Input.WorldToScreen(MenuHost.WorldOf(go));
-
-        Tap(host, feeder, at);
+        Tap(host, feeder, SpriteOnScreen(host, target));
 
         Assert.Equal(next, host.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void Taps_open_the_settings_popup_and_close_it_again()
+    {
+        var host = MenuHost.Start("Home");
+        var feeder = new InputFeeder();
+        Resting(host, feeder, new Vector2(500, 880));
+
+        Tap(host, feeder, SpriteOnScreen(host, HomeAction.SettingName));
+        Assert.NotNull(host.Engine.FindObjectOfType<ActiomPopupSetting>());
+
+        Tap(host, feeder, SpriteOnScreen(host, "btnExit"));
+        Assert.Null(host.Engine.FindObjectOfType<ActiomPopupSetting>());
+    }
+
+    private static Vector2 SpriteOnScreen(HeadlessHost host, string name)
+    {
+        var go = MenuHost.Object(host, name);
+        return go.GetComponent<Image>() is { } image ? image.CanvasCenter : host.Engine.Input.WorldToScreen(MenuHost.WorldOf(go));
     }
 
     /// <summary>The mouse lies still somewhere else, button up, for a few frames.</summary>
