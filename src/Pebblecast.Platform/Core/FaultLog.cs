@@ -3,9 +3,9 @@ using Pebblecast.Platform.Services;
 namespace Pebblecast.Platform.Core;
 
 /// <summary>
-/// Where a component's failing step ends up: one log line per component type, step and object
-/// (naming all three and the scene), so one broken component neither stops the frame for the
-/// others nor floods the log.
+/// Where a component's failing step ends up: one log line per component type and step in a scene
+/// (naming the type, the step, the first object it failed on and the scene), so one broken
+/// component neither stops the frame for the others nor floods the log.
 /// </summary>
 public sealed class FaultLog
 {
@@ -34,9 +34,10 @@ public sealed class FaultLog
     private void Report(string type, string step, GameObject? go, Exception e)
     {
         Count++;
-        var name = go?.Name ?? "(no object)";
-        if (!_reported.Add(type + "\n" + step + "\n" + name)) return;
         var scene = _engine.Scenes.ActiveScene ?? "(none)";
+        // Once per type and step in a scene: the objects of one kind (balls renamed per cell, say) would each add a line.
+        if (!_reported.Add(type + "\n" + step + "\n" + scene)) return;
+        var name = go?.Name ?? "(no object)";
         _engine.Log.Warn($"{type}.{step} failed on '{name}' in scene '{scene}'; the frame goes on: {e}");
     }
 

@@ -100,4 +100,18 @@ public class FaultIsolationTests
         Assert.Equal(40, bystander.Count("bystander.Update"));
         Assert.True(host.Engine.Faults.Count >= atLeast, $"{host.Engine.Faults.Count} faults seen");
     }
+
+    [Fact]
+    public void Many_objects_of_one_kind_failing_the_same_way_give_one_line()
+    {
+        var host = TestScene.Run(e =>
+        {
+            for (var i = 0; i < 30; i++) e.CreateObject("Ball[" + i + "]").AddComponent<Faulty>().Step = "Update";
+        });
+
+        host.StepFrames(10);
+
+        Assert.Single(host.Log.Lines, l => l.Contains("boom in"));
+        Assert.Equal(300, host.Engine.Faults.Count);
+    }
 }
