@@ -1,6 +1,7 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Pebblecast.Platform.Services;
+using Pebblecast.Platform.Storage;
 
 namespace Pebblecast.Desktop;
 
@@ -15,7 +16,7 @@ internal sealed class FontCache : IDisposable
     public const int MaxPixelSize = 400;
 
     /// <summary>Far above any real font file; a bigger one is not read into memory.</summary>
-    public const long MaxFileBytes = 32L * 1024 * 1024;
+    public const int MaxFileBytes = 32 * 1024 * 1024;
 
     private const string Probe = "Ag";
 
@@ -68,20 +69,12 @@ internal sealed class FontCache : IDisposable
     /// <summary>Reads and checks a font file; a bad one gets one warning and null.</summary>
     internal static FontSystem? TryLoad(string path, ILog log)
     {
-        byte[] bytes;
-        try
+        // A pipe or a device in the font's place is refused unread: one would block the start,
+        // the other fill the memory.
+        var read = BoundedFile.Read(path, MaxFileBytes);
+        if (read.Bytes is not { } bytes)
         {
-            var size = new FileInfo(path).Length;
-            if (size > MaxFileBytes)
-            {
-                log.Warn($"font {path} is not used: {size} bytes is too large for a font");
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"font {path} cannot be read: {e.Message}");
+            log.Warn($"font {path} is not used: it {read.Fault}");
             return null;
         }
         if (FontFileCheck.Problem(bytes) is { } problem)

@@ -92,6 +92,28 @@ public sealed class FontFileTests : IDisposable
         Assert.True(log.Contains("built-in block letters"));
     }
 
+    // A font that is a pipe would block the start for ever; one linked to an endless device
+    // would fill the memory and end with a message about the window.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("endless device")]
+    public void A_font_that_is_not_a_regular_file_is_passed_over_without_reading_it(string kind)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "pipes and devices as Linux has them");
+        var path = Path.Combine(_dir.FullName, "odd.ttf");
+        switch (kind)
+        {
+            case "fifo": Pebblecast.Tests.Storage.FaultyFiles.MakeFifo(path); break;
+            default: File.CreateSymbolicLink(path, "/dev/zero"); break;
+        }
+        var log = new MemoryLog();
+
+        using var fonts = new FontCache(log, white: null, fontsDir: _dir.FullName, systemFallback: Path.Combine(_dir.FullName, "none.ttf"));
+
+        Assert.Null(fonts.FontPath);
+        Assert.True(log.Contains("built-in block letters"), string.Join('\n', log.Lines));
+    }
+
     [Fact]
     public void A_good_font_file_is_used()
     {
