@@ -1,9 +1,11 @@
+using System.Text;
 using Pebblecast.Bot;
 using Pebblecast.Content;
 using Pebblecast.Desktop.Bench;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
+using Pebblecast.Platform.Storage;
 using Pebblecast.Replays;
 
 namespace Pebblecast.Desktop;
@@ -92,34 +94,28 @@ internal static class Program
         }
     }
 
-    private static Replay? ReadReplay(string path, out string? problem)
+    /// <summary>
+    /// A replay file's game, or null with the reason. Only a regular file within the size limit is
+    /// read: a pipe would block the start and a link to an endless device would fill the memory.
+    /// </summary>
+    internal static Replay? ReadReplay(string path, out string? problem)
     {
-        string text;
-        try
+        if (Directory.Exists(path))
         {
-            if (Directory.Exists(path))
-            {
-                problem = "it is a folder; give one replay file from it";
-                return null;
-            }
-            var info = new FileInfo(path);
-            // A replay is small; a huge file is not one, and reading it would only take memory.
-            if (info.Exists && info.Length > MaxReplayBytes)
-            {
-                problem = $"it is {info.Length} bytes, more than a replay ever takes";
-                return null;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            problem = e.Message;
+            problem = "it is a folder; give one replay file from it";
             return null;
         }
-        return Replay.Parse(text, out problem);
+        var read = BoundedFile.Read(path, MaxReplayBytes);
+        if (read.Bytes is not { } bytes)
+        {
+            problem = $"it {read.Fault}";
+            return null;
+        }
+        return Replay.Parse(Encoding.UTF8.GetString(bytes), out problem);
     }
 
-    private const long MaxReplayBytes = 64L * 1024 * 1024;
+    // A replay is small; a bigger file is not one.
+    private const int MaxReplayBytes = 64 * 1024 * 1024;
 
     private static int UsageError(string message, string usage)
     {
