@@ -9,21 +9,25 @@ namespace Pebblecast.Desktop;
 /// </summary>
 internal static class HeadlessRunner
 {
-    /// <summary><paramref name="reportFirstFrame"/>: print the startup benchmark's line after the first frame and stop.</summary>
-    public static int Run(GameSession session, LaunchOptions options, bool reportFirstFrame = false)
+    /// <summary>
+    /// <paramref name="reportFirstFrame"/>: print the startup benchmark's line after the first frame and stop.
+    /// The game lines go to <paramref name="output"/> (standard output unless given).
+    /// </summary>
+    public static int Run(GameSession session, LaunchOptions options, bool reportFirstFrame = false, TextWriter? output = null)
     {
         var engine = session.Engine;
+        var lines = output ?? Console.Out;
         AutoplayDriver? bot = null;
         Progress? progress = null;
         if (options.Autoplay)
         {
             var games = options.Games ?? 1;
-            progress = Console.IsErrorRedirected ? null : new Progress(games);
+            progress = output is not null || Console.IsErrorRedirected ? null : new Progress(games);
             progress?.Show(0);
             bot = session.StartAutoplay(options.Play, games, options.BotDelay, g =>
             {
                 progress?.Clear();
-                Console.Out.WriteLine(g.Line());
+                lines.WriteLine(g.Line());
                 progress?.Show(g.Index);
             });
         }
@@ -43,11 +47,11 @@ internal static class HeadlessRunner
         if (bot is not null)
         {
             progress?.Clear();
-            Console.Out.WriteLine(GameSummary.Line(bot.Outcomes));
+            lines.WriteLine(GameSummary.Line(bot.Outcomes));
         }
         if (replay?.Outcome is { } outcome)
         {
-            Console.Out.WriteLine(outcome.Line());
+            lines.WriteLine(outcome.Line());
             if (replay.Differs(outcome) is { } difference)
             {
                 Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: the replay went differently from its recording: {difference}");
