@@ -27,6 +27,7 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
     private Replay? _current;
     private long _startFrame;
     private Vector2 _lastPointer = new(float.NaN);
+    private Vector2 _notedPointer = new(float.NaN);
     private bool _held;
     private bool _warned;
 
@@ -53,18 +54,31 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         }
     }
 
+    // A pointer moving with the button up changes nothing in the game; only where it stands at the
+    // next press does, so those moves wait and the file stays small.
     public void FeedPointerPosition(Vector2 screen)
     {
-        if (screen != _lastPointer) Note(ReplayEventKind.Move, screen);
         _lastPointer = screen;
+        if (_held) NotePointer();
         _engine.Input.FeedPointerPosition(screen);
     }
 
     public void FeedPointerButton(bool held)
     {
-        if (held != _held) Note(held ? ReplayEventKind.Down : ReplayEventKind.Up, default);
+        if (held != _held)
+        {
+            if (held) NotePointer();
+            Note(held ? ReplayEventKind.Down : ReplayEventKind.Up, default);
+        }
         _held = held;
         _engine.Input.FeedPointerButton(held);
+    }
+
+    private void NotePointer()
+    {
+        if (_lastPointer == _notedPointer || float.IsNaN(_lastPointer.X)) return;
+        Note(ReplayEventKind.Move, _lastPointer);
+        _notedPointer = _lastPointer;
     }
 
     public void FeedKeyDown(Key key)
@@ -110,7 +124,8 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         _current = new Replay { Seed = seed, Keys = StoredKeysOf(_engine.Prefs) };
         // Where the pointer stands when the game starts.
         Note(ReplayEventKind.Screen, _engine.Input.ScreenSize);
-        if (!float.IsNaN(_lastPointer.X)) Note(ReplayEventKind.Move, _lastPointer);
+        _notedPointer = new Vector2(float.NaN);
+        NotePointer();
         if (_held) Note(ReplayEventKind.Down, default);
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Pebblecast.Board;
 using Pebblecast.Bot;
 using Pebblecast.Content;
 using Pebblecast.Platform.Input;
@@ -48,6 +50,65 @@ public class ReplayTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_hand_played_game_with_the_pointer_wandering_between_shots_replays_to_the_same_board()
+    {
+        var host = GameContent.CreateHost(seed: 9);
+        using var recorder = new ReplayRecorder(host.Engine, dataDir: null);
+        PlaySetup.Endless(5).ApplyTo(host.Prefs);
+        host.LoadScene("GameScenes");
+        host.Step();
+        var input = host.Engine.Input;
+        var launcher = ManagerController.Instance!.DirectObj.Position;
+        for (var shot = 0; shot < 8; shot++)
+        {
+            // Wander with the button up (over the top bar too), then press, drag and let go.
+            for (var i = 0; i < 40; i++)
+            {
+                recorder.FeedPointerPosition(input.WorldToScreen(new Vector2(-5 + i * 0.25f, 8.5f - i * 0.3f)));
+                host.Step();
+                recorder.AfterStep();
+            }
+            recorder.FeedPointerButton(true);
+            for (var i = 0; i < 8; i++)
+            {
+                var x = MathF.Sin(shot * 1.3f + i * 0.1f) * 4;
+                recorder.FeedPointerPosition(input.WorldToScreen(new Vector2(launcher.X + x, launcher.Y + 3)));
+                host.Step();
+                recorder.AfterStep();
+            }
+            recorder.FeedPointerButton(false);
+            if (shot % 3 == 1) recorder.FeedKeyDown(Key.Space);
+            host.Step(seconds: 1);
+        }
+        recorder.Dispose();
+        var played = Board();
+        var score = host.Prefs.GetInt("Score");
+        var replay = recorder.Last!;
+        Assert.True(ManagerController.Instance!.ShotsFired >= 6);
+
+        var again = GameContent.CreateHost(seed: 1);
+        var player = new ReplayPlayer(again.Engine, Replay.Parse(replay.ToJson(), out _)!);
+        player.Start();
+        for (var i = 0; i < 60 * 60 && !player.Finished; i++)
+        {
+            player.BeforeStep();
+            again.Step();
+            player.AfterStep();
+        }
+
+        Assert.Equal(score, again.Prefs.GetInt("Score"));
+        Assert.Equal(played, Board());
+    }
+
+    private static string Board()
+    {
+        var mc = ManagerController.Instance!;
+        var cells = new System.Text.StringBuilder();
+        foreach (var b in mc.Balls) cells.Append(b is null ? '.' : (char)('a' + b.Id));
+        return cells.ToString();
     }
 
     [Theory]
