@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Input;
 
 namespace Pebblecast.Desktop;
 
@@ -8,10 +9,12 @@ internal sealed class InputScript(IReadOnlyList<ScriptedInput> steps)
 {
     private Vector2? _pointer;
 
-    /// <summary>Feeds the steps of frame <paramref name="frame"/> (counted from 0), after the real input.</summary>
-    public void Feed(Engine engine, long frame)
+    /// <summary>
+    /// Feeds the steps of frame <paramref name="frame"/> (counted from 0), after the real input and
+    /// through the same sink, so a scripted game is kept in its replay like a played one.
+    /// </summary>
+    public void Feed(IInputSink input, Engine engine, long frame)
     {
-        var input = engine.Input;
         foreach (var s in steps)
         {
             if (s.Frame != frame) continue;

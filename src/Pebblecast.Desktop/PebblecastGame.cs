@@ -126,7 +126,7 @@ internal sealed class PebblecastGame : Game
         if (_session.InputTakenOver) _input.Skip();
         else _input.Feed(_session.Input, CurrentView(), Mouse.GetState());
         _bench?.BeforeStep(engine);
-        _script.Feed(engine, _steps);
+        _script.Feed(_session.Input, engine, _steps);
         _session.Step();
         _steps++;
         MeasurePlaceDrift();
