@@ -175,13 +175,13 @@ internal sealed class PebblecastGame : Game
         var engine = _session.Engine;
         var camera = engine.MainCamera;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _noCull);
-        batch.Draw(textures.White, view, ColorConvert.Premultiplied(camera?.Background ?? Pebblecast.Platform.Rendering.Color.Black));
+        batch.Draw(textures.BlankTexture, view, textures.BlankSource, ColorConvert.Premultiplied(camera?.Background ?? Pebblecast.Platform.Rendering.Color.Black));
         // The canvas's layers in order, each after the world's sprites at or below its sorting order.
         var canvas = engine.Canvas;
         var order = canvas.DrawOrder;
         var i = 0;
         if (i < order.Count && canvas.LayerAt(i) == int.MinValue) i = ui.DrawRun(batch, canvas, view, i);
-        _world.Begin(engine);
+        _world.Begin(engine, textures);
         while (i < order.Count)
         {
             if (camera is not null) _world.DrawUpTo(batch, camera, view, textures, canvas.LayerAt(i));
@@ -201,10 +201,10 @@ internal sealed class PebblecastGame : Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         var black = Microsoft.Xna.Framework.Color.Black;
-        if (view.Left > 0) batch.Draw(textures.White, new Rectangle(0, 0, view.Left, pp.BackBufferHeight), black);
-        if (view.Right < pp.BackBufferWidth) batch.Draw(textures.White, new Rectangle(view.Right, 0, pp.BackBufferWidth - view.Right, pp.BackBufferHeight), black);
-        if (view.Top > 0) batch.Draw(textures.White, new Rectangle(0, 0, pp.BackBufferWidth, view.Top), black);
-        if (view.Bottom < pp.BackBufferHeight) batch.Draw(textures.White, new Rectangle(0, view.Bottom, pp.BackBufferWidth, pp.BackBufferHeight - view.Bottom), black);
+        if (view.Left > 0) batch.Draw(textures.BlankTexture, new Rectangle(0, 0, view.Left, pp.BackBufferHeight), textures.BlankSource, black);
+        if (view.Right < pp.BackBufferWidth) batch.Draw(textures.BlankTexture, new Rectangle(view.Right, 0, pp.BackBufferWidth - view.Right, pp.BackBufferHeight), textures.BlankSource, black);
+        if (view.Top > 0) batch.Draw(textures.BlankTexture, new Rectangle(0, 0, pp.BackBufferWidth, view.Top), textures.BlankSource, black);
+        if (view.Bottom < pp.BackBufferHeight) batch.Draw(textures.BlankTexture, new Rectangle(0, view.Bottom, pp.BackBufferWidth, pp.BackBufferHeight - view.Bottom), textures.BlankSource, black);
     }
 
     private Rectangle CurrentView()

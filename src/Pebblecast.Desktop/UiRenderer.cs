@@ -68,7 +68,8 @@ internal sealed class UiRenderer
     private void DrawImage(SpriteBatch batch, Image image, Rectangle view, float k)
     {
         if (image.Color.A <= 0) return;
-        var texture = image.Sprite is null ? _textures.White : _textures.Get(image.Sprite);
+        var source = _textures.BlankSource;
+        var texture = image.Sprite is null ? _textures.BlankTexture : _textures.Get(image.Sprite, out source);
         var center = image.CanvasCenter;
         var size = image.CanvasSize;
         var scale = image.CanvasScale;
@@ -76,11 +77,11 @@ internal sealed class UiRenderer
         batch.Draw(
             texture,
             new Vector2(view.X + center.X * k, view.Y + center.Y * k),
-            null,
+            source,
             ColorConvert.Premultiplied(image.Color),
             0f,
-            new Vector2(texture.Width / 2f, texture.Height / 2f),
-            new Vector2(size.X * k / texture.Width, size.Y * k / texture.Height),
+            new Vector2(source.Width / 2f, source.Height / 2f),
+            new Vector2(size.X * k / source.Width, size.Y * k / source.Height),
             effects,
             0f);
     }

@@ -8,8 +8,9 @@ namespace Pebblecast.Desktop;
 
 /// <summary>
 /// The world's sprites through the main camera, by sorting order (ties keep the engine's order,
-/// except that sprites of one picture are drawn together where no other picture between them
+/// except that sprites of one texture are drawn together where no other texture between them
 /// overlaps: what is on top stays on top, and the sprite batch sends far fewer draw calls).
+/// Pictures sharing an atlas page count as one texture.
 /// </summary>
 internal sealed class WorldRenderer
 {
@@ -21,10 +22,10 @@ internal sealed class WorldRenderer
         public int Batch;
     }
 
-    /// <summary>Sprites of one picture drawn one after the other, with the bounds of them all.</summary>
+    /// <summary>Sprites of one texture drawn one after the other, with the bounds of them all.</summary>
     private struct Batch
     {
-        public Sprite Sprite;
+        public object Texture;
         public Vector2 Min, Max;
         public int First, Count;
     }
@@ -34,18 +35,19 @@ internal sealed class WorldRenderer
     private Batch[] _batches = new Batch[16];
     private int[] _members = new int[64];
     private int _next;
+    private TextureCache? _textures;
 
     public void Draw(SpriteBatch batch, Engine engine, Camera camera, Rectangle view, TextureCache textures)
     {
-        Begin(engine);
+        Begin(engine, textures);
         DrawUpTo(batch, camera, view, textures, int.MaxValue);
         End();
     }
 
     /// <summary>Collects this frame's sprites; <see cref="DrawUpTo"/> then draws them in slices.</summary>
-    public void Begin(Engine engine)
+    public void Begin(Engine engine, TextureCache textures)
     {
-        Collect(engine.Renderers);
+        Collect(engine.Renderers, textures);
         _next = 0;
     }
 
@@ -59,7 +61,7 @@ internal sealed class WorldRenderer
         {
             var r = _sorted[_next];
             var sprite = r.Sprite!;
-            var texture = textures.Get(sprite);
+            var texture = textures.Get(sprite, out var source);
             var t = r.Transform;
             var p = t.Position;
             var at = camera.WorldToScreen(new NVector2(p.X, p.Y), screen);
@@ -68,7 +70,7 @@ internal sealed class WorldRenderer
             batch.Draw(
                 texture,
                 new Vector2(view.X + at.X, view.Y + at.Y),
-                null,
+                source,
                 ColorConvert.Premultiplied(r.Color),
                 // Counter-clockwise in the world (y up) is clockwise on the screen (y down).
                 -MathHelper.ToRadians(t.RotationZ),
@@ -85,28 +87,33 @@ internal sealed class WorldRenderer
         _next = 0;
     }
 
-    /// <summary>The drawable renderers in drawing order: by sorting order, then grouped by picture where that changes nothing on screen.</summary>
-    internal List<SpriteRenderer> Collect(ListView<SpriteRenderer> renderers)
+    /// <summary>
+    /// The drawable renderers in drawing order: by sorting order, then grouped by texture where
+    /// that changes nothing on screen (by picture when no <paramref name="textures"/> are given).
+    /// </summary>
+    internal List<SpriteRenderer> Collect(ListView<SpriteRenderer> renderers, TextureCache? textures = null)
     {
+        _textures = textures;
         Sort(renderers);
         for (var start = 0; start < _sorted.Count;)
         {
             var end = start + 1;
             while (end < _sorted.Count && _sorted[end].SortingOrder == _sorted[start].SortingOrder) end++;
-            if (end - start > 2) GroupByPicture(start, end);
+            if (end - start > 2) GroupByTexture(start, end);
             start = end;
         }
+        _textures = null;
         return _sorted;
     }
 
     /// <summary>
-    /// Reorders the run [start, end) of one sorting order so that sprites of one picture come
-    /// together. A sprite joins the latest group of its picture unless a sprite of a later group
+    /// Reorders the run [start, end) of one sorting order so that sprites of one texture come
+    /// together. A sprite joins the latest group of its texture unless a sprite of a later group
     /// overlaps it (that one was drawn before it and would end up on top of it); then it starts
     /// a new group at the end. Bounds are generous (a turned sprite counts its whole diagonal),
     /// so a doubtful pair keeps its order.
     /// </summary>
-    private void GroupByPicture(int start, int end)
+    private void GroupByTexture(int start, int end)
     {
         var n = end - start;
         if (_items.Length < n) _items = new Item[Math.Max(n, _items.Length * 2)];
@@ -118,11 +125,12 @@ internal sealed class WorldRenderer
             item.Renderer = _sorted[start + i];
             Bounds(item.Renderer, out item.Min, out item.Max);
             var sprite = item.Renderer.Sprite!;
+            object texture = _textures is null ? sprite : _textures.Get(sprite, out _);
             var chosen = -1;
             for (var b = batches - 1; b >= 0; b--)
             {
                 ref var batch = ref _batches[b];
-                if (batch.Sprite == sprite)
+                if (batch.Texture == texture)
                 {
                     chosen = b;
                     break;
@@ -133,7 +141,7 @@ internal sealed class WorldRenderer
             {
                 if (_batches.Length == batches) Array.Resize(ref _batches, batches * 2);
                 chosen = batches++;
-                _batches[chosen] = new Batch { Sprite = sprite, Min = item.Min, Max = item.Max };
+                _batches[chosen] = new Batch { Texture = texture, Min = item.Min, Max = item.Max };
             }
             ref var into = ref _batches[chosen];
             into.Min = Vector2.Min(into.Min, item.Min);
@@ -158,6 +166,7 @@ internal sealed class WorldRenderer
         }
         for (var k = 0; k < n; k++) _sorted[start + k] = _items[_members[k]].Renderer;
         for (var i = 0; i < n; i++) _items[i].Renderer = null!;
+        for (var b = 0; b < batches; b++) _batches[b].Texture = null!;
     }
 
     /// <summary>Whether sprite <paramref name="i"/> overlaps any sprite already in group <paramref name="b"/>.</summary>
