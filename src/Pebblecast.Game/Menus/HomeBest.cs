@@ -21,7 +21,8 @@ public sealed class HomeBest : Component
             arcade = Math.Max(arcade, Best(PlayTypes.Free, colours, 0));
         if (Arcade is not null) Arcade.Value = arcade > 0 ? $"best {arcade}" : "endless · 3, 5 or 7 colours";
 
-        var timed = Prefs.GetInt(StoredKeys.NumTypeBall, 3);
+        // Read as the game reads it, so a count stored outside the game names what will be dealt.
+        var timed = StoredKeys.ColourCount(Prefs.GetInt(StoredKeys.NumTypeBall, 3));
         var timedBest = Best(PlayTypes.Time, timed, 0);
         if (TimeRush is not null) TimeRush.Value = $"{timed} colours" + (timedBest > 0 ? $" · best {timedBest}" : "");
 

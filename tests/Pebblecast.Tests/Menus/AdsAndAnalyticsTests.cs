@@ -77,6 +77,17 @@ public class AdsAndAnalyticsTests
         Assert.Equal(available, host.Ads.Calls.Contains("HideBanner"));
     }
 
+    [Fact]
+    public void A_banner_that_comes_after_the_home_screen_was_shown_is_not_shown_on_that_visit()
+    {
+        var host = MenuHost.Start("Home", h => h.Ads.BannerAvailable = false);
+        host.Ads.BannerAvailable = true;
+        host.Step(seconds: 2f);
+
+        Assert.False(host.Ads.BannerShown);
+        Assert.DoesNotContain(host.Ads.Calls, c => c.StartsWith("ShowBanner", StringComparison.Ordinal));
+    }
+
     [Theory]
     // Debug switch, what the hook is and how it ends; the debug lines expected.
     [InlineData(true, "full", "Interstitial closed -> Resume Game ")]

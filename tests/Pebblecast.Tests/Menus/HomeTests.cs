@@ -63,6 +63,23 @@ public class HomeTests
     }
 
     [Theory]
+    // Stored "NumTypeBall" (-1: none) and the colours the timed game then deals.
+    [InlineData(-1, 3)]
+    [InlineData(5, 5)]
+    [InlineData(7, 7)]
+    public void Time_rush_plays_with_the_colour_count_last_stored_and_writes_none(int stored, int colours)
+    {
+        var host = MenuHost.Start("Home", h => { if (stored >= 0) h.Prefs.SetInt(StoredKeys.NumTypeBall, stored); });
+        MenuHost.Tap(host, "btnTimeRush");
+        host.Step();
+
+        Assert.Equal("GameScenes", host.Engine.Scenes.ActiveScene);
+        Assert.Equal(PlayTypes.Time, Pebblecast.Board.ManagerController.Instance!.PlayType);
+        Assert.Equal(colours, Pebblecast.Board.ManagerController.Instance!.NumTypeBall);
+        Assert.Equal(stored, host.Prefs.HasKey(StoredKeys.NumTypeBall) ? host.Prefs.GetInt(StoredKeys.NumTypeBall, -9) : -1);
+    }
+
+    [Theory]
     [InlineData("btnExit")]
     [InlineData("back")]
     [InlineData("key")]

@@ -65,6 +65,8 @@ public class HowToPlayTests
             "best 340", "5 colours · best 90", "5 of 135 stars · best 450"
         },
         { "NumTypeBall=7 Best-1-3-0=12", "best 12", "7 colours", "5 of 135 stars" },
+        // A count stored outside the game: the one the timed game plays with, and its best.
+        { "NumTypeBall=4 Best-3-3-0=80 Best-3-4-0=60", "endless · 3, 5 or 7 colours", "3 colours · best 80", "5 of 135 stars" },
     };
 
     [Theory]
