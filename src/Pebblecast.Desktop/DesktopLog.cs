@@ -1,5 +1,6 @@
 using System.Text;
 using Pebblecast.Platform.Services;
+using Pebblecast.Platform.Storage;
 
 namespace Pebblecast.Desktop;
 
@@ -32,6 +33,11 @@ internal sealed class DesktopLog : ILog, IDisposable
     public static Stream? OpenFile(string path, out string? problem)
     {
         problem = null;
+        if (BoundedFile.IsSpecial(path))
+        {
+            problem = "it is not a regular file";
+            return null;
+        }
         try
         {
             return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pebblecast.Platform.Storage;
 
 namespace Pebblecast.Platform.Services;
 
@@ -23,6 +24,12 @@ public sealed class FileAnalyticsLogger : IAnalyticsLogger
             ["time"] = DateTime.UtcNow.ToString("O"),
             ["event"] = name,
         });
+        if (BoundedFile.IsSpecial(_path))
+        {
+            _failed = true;
+            _log.Warn($"analytics log {_path} cannot be written: it is not a regular file");
+            return;
+        }
         try
         {
             File.AppendAllText(_path, line + "\n");

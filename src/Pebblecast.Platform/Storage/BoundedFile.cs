@@ -28,6 +28,17 @@ public static class BoundedFile
         }
     }
 
+    /// <summary>
+    /// True when something other than a regular file stands at the path (a pipe, a device, a
+    /// socket, a folder). Writers that append leave such a thing alone: opening a pipe that nobody
+    /// reads would block for ever.
+    /// </summary>
+    public static bool IsSpecial(string path)
+    {
+        if (Directory.Exists(path)) return true;
+        return OperatingSystem.IsLinux() && LinuxFile.IsSpecial(path);
+    }
+
     public static string Size(int bytes) => bytes % (1 << 20) == 0 ? $"{bytes >> 20} MiB" : $"{bytes} bytes";
 
     private static FileRead ReadPortable(string path, int maxBytes)
@@ -130,6 +141,25 @@ public static class BoundedFile
             }
             handle = opened;
             return true;
+        }
+
+        /// <summary>Opened without blocking and asked its type; a path that cannot be opened is left to the writer.</summary>
+        public static bool IsSpecial(string path)
+        {
+            if (_noOpen) return false;
+            int fd;
+            try
+            {
+                fd = open(path, ONonBlock | OCloExec);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _noOpen = true;
+                return false;
+            }
+            if (fd < 0) return false;
+            using var opened = new SafeFileHandle(fd, ownsHandle: true);
+            return TypeAndSize(opened) is var (type, _) ? type != Regular : !CanSeek(opened);
         }
 
         private static (int Type, long Size)? TypeAndSize(SafeFileHandle handle)
