@@ -70,7 +70,17 @@ internal static class Program
         GameSession session;
         try
         {
-            session = GameSession.Start(options, builders, GameContent.Identifier, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log), replay);
+            // The window system starts on this thread while the log, the preferences, the audio
+            // device and the engine are made on another: each takes a good part of the start.
+            var starting = Task.Factory.StartNew(
+                () => GameSession.Start(options, builders, GameContent.Identifier, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log), replay),
+                TaskCreationOptions.LongRunning);
+            if (!options.Headless)
+            {
+                WindowDrivers.OnlyRealDisplays();
+                WindowDrivers.StartEarly();
+            }
+            session = starting.GetAwaiter().GetResult();
         }
         // Nothing runs yet and there may be no log: the whole error goes to standard error, with exit 1.
         catch (Exception e)

@@ -9,7 +9,7 @@ public static class ContentWarmUp
 {
     public static void Start()
     {
-        _ = Task.Run(() => MenuSprites.Shared);
+        _ = Task.Run(() => MenuSprites.Shared.PaintAll());
         _ = Task.Run(() => GameArt.Shared.PaintAll());
         _ = Task.Run(() => GameSounds.Shared);
     }

@@ -2,7 +2,10 @@ using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.Content;
 
-/// <summary>The menus' sprites, drawn once per process and shared by all engines.</summary>
+/// <summary>
+/// The menus' sprites, shared by all engines. Each is painted when first asked for, or by
+/// <see cref="PaintAll"/> on the machine's cores, so the first screen waits only for its own.
+/// </summary>
 public sealed class MenuSprites
 {
     private const float Ppu = MenuLayout.PixelsPerUnit;
@@ -10,37 +13,66 @@ public sealed class MenuSprites
 
     public static MenuSprites Shared => SharedSprites.Value;
 
-    private MenuSprites() { }
+    private MenuSprites() => _all = [_arcade, _timeRush, _adventure, _gear, _soundOnButton, _soundOffButton, _moreGamesButton, _white, _popupPanel, _close, _popupSoundOff, _popupSound, _share, _more, _rate, _backPill, _backButton, _slow, _fast, _dangerous, _levelOn, _levelOpen, _levelLock, _dot];
+
+    private readonly Lazy<Sprite>[] _all;
+
+    /// <summary>Paints every sprite not painted yet, the cores sharing them out.</summary>
+    public void PaintAll() => Parallel.ForEach(_all, s => _ = s.Value);
 
     // Home screen: world sprites at the canvas's density.
-    public Sprite Arcade { get; } = MenuArt.Pill(Palette.UiAccent[0], MenuArt.InfinityGlyph(), 360, 84, Ppu, "mode_arcade");
-    public Sprite TimeRush { get; } = MenuArt.Pill(Palette.UiAccent[2], MenuArt.StopwatchGlyph(), 360, 84, Ppu, "mode_timerush");
-    public Sprite Adventure { get; } = MenuArt.Pill(Palette.UiAccent[1], MenuArt.FlagGlyph(), 360, 84, Ppu, "mode_adventure");
-    public Sprite Gear { get; } = MenuArt.Round(Palette.UiAccent[4], MenuArt.GearGlyph(), 84, Ppu, "btn_setting");
+    private readonly Lazy<Sprite> _arcade = new(() => MenuArt.Pill(Palette.UiAccent[0], MenuArt.InfinityGlyph(), 360, 84, Ppu, "mode_arcade"));
+    public Sprite Arcade => _arcade.Value;
+    private readonly Lazy<Sprite> _timeRush = new(() => MenuArt.Pill(Palette.UiAccent[2], MenuArt.StopwatchGlyph(), 360, 84, Ppu, "mode_timerush"));
+    public Sprite TimeRush => _timeRush.Value;
+    private readonly Lazy<Sprite> _adventure = new(() => MenuArt.Pill(Palette.UiAccent[1], MenuArt.FlagGlyph(), 360, 84, Ppu, "mode_adventure"));
+    public Sprite Adventure => _adventure.Value;
+    private readonly Lazy<Sprite> _gear = new(() => MenuArt.Round(Palette.UiAccent[4], MenuArt.GearGlyph(), 84, Ppu, "btn_setting"));
+    public Sprite Gear => _gear.Value;
 
     // Home screen: UI buttons.
-    public Sprite SoundOnButton { get; } = MenuArt.Round(Palette.UiAccent[1], MenuArt.SoundOnGlyph(), 84, 1, "sound_on");
-    public Sprite SoundOffButton { get; } = MenuArt.Round(Palette.UiAccent[3], MenuArt.SoundOffGlyph(), 84, 1, "sound_off");
-    public Sprite MoreGamesButton { get; } = MenuArt.Round(Palette.UiAccent[2], MenuArt.BagGlyph(), 84, 1, "more_games");
+    private readonly Lazy<Sprite> _soundOnButton = new(() => MenuArt.Round(Palette.UiAccent[1], MenuArt.SoundOnGlyph(), 84, 1, "sound_on"));
+    public Sprite SoundOnButton => _soundOnButton.Value;
+    private readonly Lazy<Sprite> _soundOffButton = new(() => MenuArt.Round(Palette.UiAccent[3], MenuArt.SoundOffGlyph(), 84, 1, "sound_off"));
+    public Sprite SoundOffButton => _soundOffButton.Value;
+    private readonly Lazy<Sprite> _moreGamesButton = new(() => MenuArt.Round(Palette.UiAccent[2], MenuArt.BagGlyph(), 84, 1, "more_games"));
+    public Sprite MoreGamesButton => _moreGamesButton.Value;
 
     // Settings popup.
-    public Sprite White { get; } = MenuArt.White(4);
-    public Sprite PopupPanel { get; } = MenuArt.Panel(440, 530, Ppu);
-    public Sprite Close { get; } = MenuArt.Round(Palette.UiAccent[3], MenuArt.CloseGlyph(), 64, Ppu, "popup_close");
-    public Sprite PopupSoundOff { get; } = MenuArt.Round(Palette.UiAccent[3], MenuArt.SoundOffGlyph(), 96, Ppu, "popup_sound_off");
-    public Sprite PopupSound { get; } = MenuArt.Round(Palette.UiAccent[1], MenuArt.SoundOnGlyph(), 96, Ppu, "popup_sound");
-    public Sprite Share { get; } = MenuArt.Round(Palette.UiAccent[0], MenuArt.ShareGlyph(), 96, Ppu, "popup_share");
-    public Sprite More { get; } = MenuArt.Round(Palette.UiAccent[2], MenuArt.GridGlyph(), 96, Ppu, "popup_more");
-    public Sprite Rate { get; } = MenuArt.Round(Palette.UiAccent[4], MenuArt.StarGlyph(), 96, Ppu, "popup_rate");
-    public Sprite BackPill { get; } = MenuArt.Pill(Palette.UiAccent[1], MenuArt.BackGlyph(), 220, 68, Ppu, "popup_back");
+    private readonly Lazy<Sprite> _white = new(() => MenuArt.White(4));
+    public Sprite White => _white.Value;
+    private readonly Lazy<Sprite> _popupPanel = new(() => MenuArt.Panel(440, 530, Ppu));
+    public Sprite PopupPanel => _popupPanel.Value;
+    private readonly Lazy<Sprite> _close = new(() => MenuArt.Round(Palette.UiAccent[3], MenuArt.CloseGlyph(), 64, Ppu, "popup_close"));
+    public Sprite Close => _close.Value;
+    private readonly Lazy<Sprite> _popupSoundOff = new(() => MenuArt.Round(Palette.UiAccent[3], MenuArt.SoundOffGlyph(), 96, Ppu, "popup_sound_off"));
+    public Sprite PopupSoundOff => _popupSoundOff.Value;
+    private readonly Lazy<Sprite> _popupSound = new(() => MenuArt.Round(Palette.UiAccent[1], MenuArt.SoundOnGlyph(), 96, Ppu, "popup_sound"));
+    public Sprite PopupSound => _popupSound.Value;
+    private readonly Lazy<Sprite> _share = new(() => MenuArt.Round(Palette.UiAccent[0], MenuArt.ShareGlyph(), 96, Ppu, "popup_share"));
+    public Sprite Share => _share.Value;
+    private readonly Lazy<Sprite> _more = new(() => MenuArt.Round(Palette.UiAccent[2], MenuArt.GridGlyph(), 96, Ppu, "popup_more"));
+    public Sprite More => _more.Value;
+    private readonly Lazy<Sprite> _rate = new(() => MenuArt.Round(Palette.UiAccent[4], MenuArt.StarGlyph(), 96, Ppu, "popup_rate"));
+    public Sprite Rate => _rate.Value;
+    private readonly Lazy<Sprite> _backPill = new(() => MenuArt.Pill(Palette.UiAccent[1], MenuArt.BackGlyph(), 220, 68, Ppu, "popup_back"));
+    public Sprite BackPill => _backPill.Value;
 
     // Difficulty screen and level map (UI, one pixel per canvas pixel).
-    public Sprite BackButton { get; } = MenuArt.Round(Palette.UiAccent[1], MenuArt.BackGlyph(), 72, 1, "back");
-    public Sprite Slow { get; } = MenuArt.Pill(Palette.UiAccent[0], null, 380, 96, 1, "difficulty_slow");
-    public Sprite Fast { get; } = MenuArt.Pill(Palette.UiAccent[2], null, 380, 96, 1, "difficulty_fast");
-    public Sprite Dangerous { get; } = MenuArt.Pill(Palette.UiAccent[3], null, 380, 96, 1, "difficulty_dangerous");
-    public Sprite LevelOn { get; } = MenuArt.LevelTile(1);
-    public Sprite LevelOpen { get; } = MenuArt.LevelTile(0);
-    public Sprite LevelLock { get; } = MenuArt.LevelTile(-1);
-    public Sprite Dot { get; } = MenuArt.Dot();
+    private readonly Lazy<Sprite> _backButton = new(() => MenuArt.Round(Palette.UiAccent[1], MenuArt.BackGlyph(), 72, 1, "back"));
+    public Sprite BackButton => _backButton.Value;
+    private readonly Lazy<Sprite> _slow = new(() => MenuArt.Pill(Palette.UiAccent[0], null, 380, 96, 1, "difficulty_slow"));
+    public Sprite Slow => _slow.Value;
+    private readonly Lazy<Sprite> _fast = new(() => MenuArt.Pill(Palette.UiAccent[2], null, 380, 96, 1, "difficulty_fast"));
+    public Sprite Fast => _fast.Value;
+    private readonly Lazy<Sprite> _dangerous = new(() => MenuArt.Pill(Palette.UiAccent[3], null, 380, 96, 1, "difficulty_dangerous"));
+    public Sprite Dangerous => _dangerous.Value;
+    private readonly Lazy<Sprite> _levelOn = new(() => MenuArt.LevelTile(1));
+    public Sprite LevelOn => _levelOn.Value;
+    private readonly Lazy<Sprite> _levelOpen = new(() => MenuArt.LevelTile(0));
+    public Sprite LevelOpen => _levelOpen.Value;
+    private readonly Lazy<Sprite> _levelLock = new(() => MenuArt.LevelTile(-1));
+    public Sprite LevelLock => _levelLock.Value;
+    private readonly Lazy<Sprite> _dot = new(() => MenuArt.Dot());
+    public Sprite Dot => _dot.Value;
 }
