@@ -274,6 +274,8 @@ internal sealed class PebblecastGame : Game
         // Scripted runs leave the player's window alone; otherwise only a changed placement is written.
         var now = CurrentWindowed() with { FullScreen = _graphics.IsFullScreen };
         if (_options.Frames is null && now != _stored) now.Write(_session.Engine.Prefs);
+        // Closing the window is the application quitting too, so the game hears it as it hears the back key.
+        _session.Engine.App.Quit();
         base.OnExiting(sender, args);
     }
 
