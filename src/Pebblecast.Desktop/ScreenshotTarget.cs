@@ -1,3 +1,5 @@
+using Pebblecast.Platform.Storage;
+
 namespace Pebblecast.Desktop;
 
 /// <summary>Whether a picture can be saved at a path, asked before any frame runs rather than after the last.</summary>
@@ -13,6 +15,8 @@ internal static class ScreenshotTarget
         {
             var full = Path.GetFullPath(path);
             if (Directory.Exists(full)) return "it is a folder";
+            // Opening a pipe to check it would block until something reads it.
+            if (BoundedFile.IsSpecial(full)) return "it is not a regular file";
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var existed = File.Exists(full);

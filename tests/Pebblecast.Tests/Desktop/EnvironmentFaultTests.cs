@@ -53,12 +53,18 @@ public sealed class EnvironmentFaultTests : IDisposable
     [InlineData("proc-missing")]
     [InlineData("a-folder")]
     [InlineData("under-a-file")]
+    // A pipe blocked the check for ever; a device let the check pass and the save fail after the frames.
+    [InlineData("a-pipe")]
+    [InlineData("a-device")]
     public async Task A_screenshot_path_that_cannot_be_written_is_refused_before_any_frame(string kind)
     {
+        if (kind == "a-pipe") Pebblecast.Tests.Storage.FaultyFiles.MakeFifo(Sub("pipe.png"));
         var path = kind switch
         {
             "proc-missing" => "/proc/pebblecast-nowhere/shot.png",
             "a-folder" => _dir.FullName,
+            "a-pipe" => Sub("pipe.png"),
+            "a-device" => "/dev/full",
             _ => Path.Combine(WriteFile("plain.txt"), "shot.png"),
         };
         // No display is needed: the check comes with the other option checks.
