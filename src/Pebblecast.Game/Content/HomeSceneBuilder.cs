@@ -24,10 +24,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         var menu = MenuSprites.Shared;
         // First, so the ads service is started before the home screen asks it for a banner.
         engine.CreateObject("AdsManager").AddComponent<AdsManager>();
-        engine.CreateObject("Main Camera").AddComponent<Camera>().OrthographicSize = Layout.CameraHalfHeight;
-
-        var bg = Ui.Image(engine, "Background", null, Layout.CanvasCenter, Layout.CanvasSize, art.Backgrounds[2], raycast: false);
-        bg.BehindWorld = true;
+        Ui.MenuBackdrop(engine);
 
         // A few balls hanging from the top, for the look of it.
         for (var i = 0; i < 10; i++)
@@ -80,7 +77,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         home.CoveredButtons.Add(home.ButtonSound);
         home.CoveredButtons.Add(howToButton);
 
-        ScreenText(engine, "Hint", new Vector2(270, 862), new Vector2(520, 30), "Escape quits", 20, new Color(0.8f, 0.85f, 1f, 0.7f));
+        Ui.Hint(engine, "Escape quits").SortingOrder = MenuLayout.SortScreenUi;
 
         popup.SetActive(false);
     }

@@ -25,9 +25,7 @@ public sealed class LevelMapSceneBuilder : ISceneBuilder
     {
         var art = GameArt.Shared;
         var menu = MenuSprites.Shared;
-        engine.CreateObject("Main Camera").AddComponent<Camera>().OrthographicSize = Layout.CameraHalfHeight;
-        var bg = Ui.Image(engine, "Background", null, Layout.CanvasCenter, Layout.CanvasSize, art.Backgrounds[2], raycast: false);
-        bg.BehindWorld = true;
+        Ui.MenuBackdrop(engine);
 
         Ui.Text(engine, "Title", null, new Vector2(270, 60), new Vector2(300, 64), "Levels", 46, Palette.Gold, outline: true);
 

@@ -13,11 +13,8 @@ public sealed class SelectLevelSceneBuilder : ISceneBuilder
 
     public void Build(Engine engine, string sceneName)
     {
-        var art = GameArt.Shared;
         var menu = MenuSprites.Shared;
-        engine.CreateObject("Main Camera").AddComponent<Camera>().OrthographicSize = Layout.CameraHalfHeight;
-        var bg = Ui.Image(engine, "Background", null, Layout.CanvasCenter, Layout.CanvasSize, art.Backgrounds[2], raycast: false);
-        bg.BehindWorld = true;
+        Ui.MenuBackdrop(engine);
 
         var control = engine.CreateObject("ActionTimeRush").AddComponent<ActionTimeRush>();
 
@@ -29,7 +26,7 @@ public sealed class SelectLevelSceneBuilder : ISceneBuilder
         Choice(engine, "ButtonFast", menu.Fast, "Fast", 5, 530).AddListener(control.ButtonFast);
         Choice(engine, "ButtonDangeruos", menu.Dangerous, "Dangerous", 7, 680).AddListener(control.ButtonDangeruos);
 
-        Ui.Text(engine, "Hint", null, new Vector2(270, 862), new Vector2(520, 30), "Escape goes back", 20, new Color(0.8f, 0.85f, 1f, 0.7f));
+        Ui.Hint(engine, "Escape goes back");
     }
 
     /// <summary>A pill with the choice's name over a row of the colours it deals.</summary>

@@ -52,6 +52,18 @@ public static class Ui
         return button;
     }
 
+    /// <summary>A menu screen's camera and its background picture, drawn behind everything else.</summary>
+    public static void MenuBackdrop(Engine e)
+    {
+        e.CreateObject("Main Camera").AddComponent<Camera>().OrthographicSize = Layout.CameraHalfHeight;
+        var bg = Image(e, "Background", null, Layout.CanvasCenter, Layout.CanvasSize, GameArt.Shared.Backgrounds[2], raycast: false);
+        bg.BehindWorld = true;
+    }
+
+    /// <summary>The dim line at the foot of a menu screen that says what Escape does there.</summary>
+    public static Text Hint(Engine e, string value) =>
+        Text(e, "Hint", null, new Vector2(270, 862), new Vector2(520, 30), value, 20, new Color(0.8f, 0.85f, 1f, 0.7f));
+
     /// <summary>A short press "pop" state, played on unscaled time.</summary>
     public static AnimatorState Pop(string name, GameObject target, float seconds = 0.3f, float from = 0.75f) =>
         new(name, seconds, (_, t) =>

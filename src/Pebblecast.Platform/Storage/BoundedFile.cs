@@ -107,17 +107,7 @@ public static class BoundedFile
         {
             handle = null;
             refused = null;
-            if (_noOpen) return false;
-            int fd;
-            try
-            {
-                fd = open(path, ONonBlock | OCloExec);
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                _noOpen = true;
-                return false;
-            }
+            if (!TryOpen(path, out var fd)) return false;
             if (fd < 0)
             {
                 var errno = Marshal.GetLastPInvokeError();
@@ -146,20 +136,26 @@ public static class BoundedFile
         /// <summary>Opened without blocking and asked its type; a path that cannot be opened is left to the writer.</summary>
         public static bool IsSpecial(string path)
         {
+            if (!TryOpen(path, out var fd) || fd < 0) return false;
+            using var opened = new SafeFileHandle(fd, ownsHandle: true);
+            return TypeAndSize(opened) is var (type, _) ? type != Regular : !CanSeek(opened);
+        }
+
+        /// <summary>open(2) without blocking; false when it cannot be called here, else its descriptor (−1 on failure, errno set).</summary>
+        private static bool TryOpen(string path, out int fd)
+        {
+            fd = -1;
             if (_noOpen) return false;
-            int fd;
             try
             {
                 fd = open(path, ONonBlock | OCloExec);
+                return true;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 _noOpen = true;
                 return false;
             }
-            if (fd < 0) return false;
-            using var opened = new SafeFileHandle(fd, ownsHandle: true);
-            return TypeAndSize(opened) is var (type, _) ? type != Regular : !CanSeek(opened);
         }
 
         private static (int Type, long Size)? TypeAndSize(SafeFileHandle handle)

@@ -7,16 +7,6 @@ namespace Pebblecast.Tests.Game;
 [Collection("game scene")]
 public class ClearingTests
 {
-    /// <summary>A level-mode board with an anchor row of colour 5 and nothing else.</summary>
-    private static HeadlessHost AnchoredBoard()
-    {
-        var host = GameHost.Start(3);
-        GameHost.ClearGrid(host);
-        for (var c = 0; c < 10; c++) GameHost.Put(0, c, 5);
-        host.Prefs.SetInt("Score", 0);
-        return host;
-    }
-
     /// <summary>Lays <paramref name="n"/> balls of colour 0 along row 1 and lands the last one.</summary>
     private static BallScript Group(int n, int id = 0, int bonusOnFirst = 0)
     {
@@ -39,7 +29,7 @@ public class ClearingTests
     [InlineData(12, 30)]
     public void GroupValueBySize(int n, int points)
     {
-        var host = AnchoredBoard();
+        var host = GameHost.AnchoredBoard();
         GameHost.Board.CheckEat(Group(n));
         Assert.Equal(points, GameFixtures.Score(host));
         Assert.Equal(points.ToString(), GameHost.Board.TopBar.Score.Value);
@@ -50,7 +40,7 @@ public class ClearingTests
     [Fact]
     public void PairClearsNothingAndResetsTheStreak()
     {
-        var host = AnchoredBoard();
+        var host = GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         mc.indexCombo = 3;
         mc.numBalleat = 30;
@@ -65,7 +55,7 @@ public class ClearingTests
     [Fact]
     public void ComboCuesFollowConsecutiveClears()
     {
-        var host = AnchoredBoard();
+        var host = GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         var cues = new List<string?>();
         void Shot(int n)
@@ -87,7 +77,7 @@ public class ClearingTests
     [Fact]
     public void CarriedMultiplierDoublesThisClearAndLastsThirtySeconds()
     {
-        var host = AnchoredBoard();
+        var host = GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         mc.CheckEat(Group(3, bonusOnFirst: 3));
         Assert.True(mc.x3.ActiveSelf);
@@ -108,7 +98,7 @@ public class ClearingTests
     [Fact]
     public void BadgesStandStillWhileGameTimeIsStopped()
     {
-        var host = AnchoredBoard();
+        var host = GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         mc.CheckEat(Group(3, bonusOnFirst: 2));
         host.Engine.Time.TimeScale = 0;
@@ -119,7 +109,7 @@ public class ClearingTests
     [Fact]
     public void AllThreeBadgesMultiplyToEight()
     {
-        var host = AnchoredBoard();
+        var host = GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         mc.x2.SetActive(true);
         mc.x3.SetActive(true);
@@ -155,7 +145,7 @@ public class ClearingTests
     [Fact]
     public void StreakJumpingFromFifteenToFortyFiveGivesOnlyTheSecondTier()
     {
-        AnchoredBoard();
+        GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         mc.numBalleat = 15;
         mc.CheckEat(Group(30));
@@ -186,7 +176,7 @@ public class ClearingTests
     {
         foreach (var odd in new[] { true, false })
         {
-            var host = AnchoredBoard();
+            var host = GameHost.AnchoredBoard();
             var mc = GameHost.Board;
             GameHost.Put(3, 4, 1, odd: !odd);
             GameHost.Put(3, 5, 1, odd: !odd);
@@ -200,7 +190,7 @@ public class ClearingTests
     [Fact]
     public void ClearThatEmptiesRowFourteenRestartsTheSinking()
     {
-        AnchoredBoard();
+        GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         LineGameOver.ins!.isGameOver = true;
         mc.IsMoveDown = false;
@@ -217,7 +207,7 @@ public class ClearingTests
     [Fact]
     public void BirdColourJoinsOnlyWhenCellOneFiveHoldsABall()
     {
-        var host = AnchoredBoard();
+        var host = GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         mc.SetNewBall(8);
         Assert.DoesNotContain(8, mc.ColourList);
@@ -231,7 +221,7 @@ public class ClearingTests
     [Fact]
     public void ClearedBallsGoBackToThePoolAndBurstsHideAfterThreeSeconds()
     {
-        var host = AnchoredBoard();
+        var host = GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         var last = Group(3);
         mc.CheckEat(last);

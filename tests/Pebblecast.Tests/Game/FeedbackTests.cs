@@ -48,16 +48,6 @@ public class FeedbackTests
         Assert.False(GameFixtures.AlarmPlaying);
     }
 
-    /// <summary>A level-mode board with an anchor row of colour 5 and nothing else.</summary>
-    private static HeadlessHost AnchoredBoard()
-    {
-        var host = GameHost.Start(3);
-        GameHost.ClearGrid(host);
-        for (var c = 0; c < 10; c++) GameHost.Put(0, c, 5);
-        host.Prefs.SetInt("Score", 0);
-        return host;
-    }
-
     private static List<Text> ShownPopups()
     {
         var shown = new List<Text>();
@@ -69,7 +59,7 @@ public class FeedbackTests
     [Fact]
     public void ABurstShowsItsPointsWhereItWasAndDropsShowTheirs()
     {
-        var host = AnchoredBoard();
+        var host = GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         // Three of colour 0 under the anchor, and two of colour 1 hanging from them only.
         GameHost.Put(1, 3, 0);
@@ -104,7 +94,7 @@ public class FeedbackTests
     [Fact]
     public void ComboWordsComeWithTheComboCues()
     {
-        var host = AnchoredBoard();
+        var host = GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         var combo = ScoreFeedback.Instance!.ComboText!;
         var words = new List<string?>();

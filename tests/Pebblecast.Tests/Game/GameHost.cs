@@ -45,6 +45,16 @@ internal static class GameHost
         }
     }
 
+    /// <summary>A level-mode board with an anchor row of colour 5 and nothing else.</summary>
+    public static HeadlessHost AnchoredBoard()
+    {
+        var host = Start(3);
+        ClearGrid(host);
+        for (var c = 0; c < 10; c++) Put(0, c, 5);
+        host.Prefs.SetInt("Score", 0);
+        return host;
+    }
+
     /// <summary>Places a ball of colour <paramref name="id"/> in a cell, as the fillers do.</summary>
     public static BallScript Put(int row, int coll, int id, bool? odd = null)
     {
