@@ -166,8 +166,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         body.BodyType = BodyType.Kinematic;
         body.GravityScale = 0;
         ball.AddComponent<BallScript>();
-        // Its copies hold nothing of the scene, so a restart deals from the last game's balls.
-        engine.Pool.ShareAcrossLoads(ball, "Ball");
+        // Its copies hold nothing of the scene, so a restart deals from the last game's balls,
+        // those still on the board or in the launcher included.
+        engine.Pool.ShareAcrossLoads(ball, "Ball", reclaimInUse: true);
         return ball;
     }
 
@@ -206,6 +207,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Sprite(effect, sprite, Layout.SortEffects);
         effect.AddComponent<EffectDestroy>();
         effect.AddComponent<BurstFade>().EndScale = endScale;
+        // A burst holds nothing of the scene: a restart shows the last game's copies again.
+        engine.Pool.ShareAcrossLoads(effect, name, reclaimInUse: true);
         return effect;
     }
 

@@ -411,6 +411,7 @@ public sealed class Engine
 
     internal void DestroyAllForSceneLoad()
     {
+        Pool.ReclaimShared();
         // Objects made by an OnDisable or OnDestroy during the teardown belong to the old scene too.
         for (var done = 0; done < _objects.Count;)
         {

@@ -38,6 +38,13 @@ internal sealed class TimerService
         _entries.Add(e);
     }
 
+    /// <summary>Drops the pending delayed destroys (or returns) of <paramref name="go"/>.</summary>
+    public void CancelDestroy(GameObject go)
+    {
+        foreach (var e in _entries)
+            if (!e.Dead && e.DestroyTarget == go) Kill(e);
+    }
+
     /// <summary>Moves every pending call by <paramref name="seconds"/>, so its remaining delay is kept when the clock is reset.</summary>
     public void Shift(double seconds)
     {

@@ -19,15 +19,22 @@ public sealed class ObjectPool
     private readonly Dictionary<GameObject, object> _keyOf = new();
     private readonly Dictionary<GameObject, string> _sharedName = new();
     private readonly HashSet<GameObject> _isFree = new();
+    private readonly HashSet<string> _reclaimed = new();
 
     internal ObjectPool(Engine engine) => _engine = engine;
 
     /// <summary>
     /// Copies of <paramref name="template"/> are interchangeable with those of any template, in
     /// this or a later scene, shared under the same <paramref name="name"/>. Only for templates
-    /// whose copies hold nothing of their scene: a free copy outlives it.
+    /// whose copies hold nothing of their scene: a free copy outlives it. With
+    /// <paramref name="reclaimInUse"/>, copies still in use when the scene goes are returned
+    /// first and wait too (see <see cref="ReclaimShared"/>).
     /// </summary>
-    public void ShareAcrossLoads(GameObject template, string name) => _sharedName[template] = name;
+    public void ShareAcrossLoads(GameObject template, string name, bool reclaimInUse = false)
+    {
+        _sharedName[template] = name;
+        if (reclaimInUse) _reclaimed.Add(name);
+    }
 
     public GameObject Take(GameObject template, Vector3? position = null)
     {
@@ -96,6 +103,29 @@ public sealed class ObjectPool
             }
     }
 
+    /// <summary>
+    /// Before a scene load tears the scene down: copies of reclaimed shared templates still in use
+    /// (the launcher's balls, the top row left by the game-over fall, bursts still showing) go back
+    /// to the pool, their pending calls dropped, instead of going with the scene, so the next scene
+    /// does not copy the template again. A copy with children (a marker added in play, say) goes
+    /// with the scene as before.
+    /// </summary>
+    internal void ReclaimShared()
+    {
+        _goneCopies.Clear();
+        foreach (var (copy, key) in _keyOf)
+            if (key is string name && _reclaimed.Contains(name) && !copy.IsDestroyed && !_isFree.Contains(copy) && copy.Transform.Parent is null && copy.Transform.ChildCount == 0)
+                _goneCopies.Add(copy);
+        foreach (var copy in _goneCopies)
+        {
+            // Calls still pending for it would otherwise act on it again in the next scene.
+            _engine.Timers.CancelDestroy(copy);
+            foreach (var c in copy.Components) _engine.Timers.Cancel(c);
+            Return(copy);
+        }
+        _goneCopies.Clear();
+    }
+
     /// <summary>At a scene load: only the shared free copies stay.</summary>
     internal void Clear()
     {
@@ -112,6 +142,7 @@ public sealed class ObjectPool
             if (key is not string || !_isFree.Contains(copy)) _goneCopies.Add(copy);
         foreach (var copy in _goneCopies) _keyOf.Remove(copy);
         _sharedName.Clear();
+        _reclaimed.Clear();
     }
 
     /// <summary>After a scene is built: shared copies that no template of the new scene claims go.</summary>

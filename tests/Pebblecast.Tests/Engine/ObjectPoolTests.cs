@@ -105,4 +105,39 @@ public class ObjectPoolTests
         Assert.True(waiting.IsDestroyed);
         Assert.Equal(0, pool.FreeTotal);
     }
+
+    // What a copy in play at a scene load has pending: nothing, a return to the pool, or a call of its own.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("return")]
+    [InlineData("call")]
+    public void Copies_of_a_reclaimed_template_in_play_at_a_load_wait_for_the_next_scene_and_nothing_pending_follows_them(string pending)
+    {
+        GameObject template = null!;
+        var host = TestScene.Run(e =>
+        {
+            template = Probe.Add(e, "ball", []).GameObject;
+            template.SetActive(false);
+            e.Pool.ShareAcrossLoads(template, "ball", reclaimInUse: true);
+        });
+        var pool = host.Engine.Pool;
+        var inPlay = pool.Take(template);
+        var carrying = pool.Take(template);
+        Probe.Add(host.Engine, "marker", [], parent: carrying.Transform);
+        var calls = 0;
+        if (pending == "return") pool.ReturnLater(inPlay, 0.5f);
+        if (pending == "call") inPlay.GetComponent<Probe>()!.Invoke(() => calls++, 0.5f);
+
+        host.LoadScene("Test");
+        host.Step();
+
+        // A copy carrying an object of the old scene goes with it.
+        Assert.True(carrying.IsDestroyed);
+        Assert.False(inPlay.IsDestroyed);
+        var next = pool.Take(template);
+        Assert.Same(inPlay, next);
+        host.Step(seconds: 1f);
+        Assert.True(next.ActiveInHierarchy);
+        Assert.Equal(0, calls);
+    }
 }
