@@ -151,12 +151,15 @@ internal sealed class PebblecastGame : Game
         // first presented frame of a new window can come out incomplete: save a settled one.
         if (FramesDone && !_finished && _draws >= SettledDraws)
         {
+            string? problem = null;
             if (_options.Screenshot is { } path)
             {
-                Screenshot.Save(GraphicsDevice, path);
-                _session.Log.Info($"screenshot saved: {path}");
+                problem = Screenshot.Save(GraphicsDevice, path);
+                if (problem is null) _session.Log.Info($"screenshot saved: {path}");
+                else _session.Log.Warn($"the screenshot could not be saved at {path}: {problem}");
             }
             Finish();
+            if (problem is not null) ExitCode = ExitCodes.Failure;
         }
         base.Draw(gameTime);
     }
