@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Pebblecast.Board;
+using Pebblecast.Platform.Storage;
 
 namespace Pebblecast.LevelTool;
 
@@ -29,12 +31,14 @@ internal static class LevelCheck
         {
             var name = FileName(level);
             var path = Path.Combine(mapDir, name);
-            if (!File.Exists(path))
+            // Read as the game reads it: a pipe or a device in a map's place is refused unread.
+            var read = BoundedFile.Read(path, TextResources.MaxBytes);
+            if (read.Bytes is not { } bytes)
             {
-                problems.Add(new LevelProblem(name, null, null, "the file is missing"));
+                problems.Add(new LevelProblem(name, null, null, read.Missing ? "the file is missing" : $"the file {read.Fault}"));
                 continue;
             }
-            problems.AddRange(CheckText(name, File.ReadAllText(path)));
+            problems.AddRange(CheckText(name, Encoding.UTF8.GetString(bytes)));
         }
         problems.AddRange(CheckTileset(mapDir));
         return problems;

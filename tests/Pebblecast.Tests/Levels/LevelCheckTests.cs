@@ -91,6 +91,32 @@ public class LevelCheckTests
         }
     }
 
+    // A pipe hung the check for ever and a link to /dev/zero ended it out of memory.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("endless device")]
+    public void A_map_that_is_not_a_regular_file_is_named_as_a_problem(string kind)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "pipes and devices as Linux has them");
+        var dir = Directory.CreateTempSubdirectory("pebblecast-levels-");
+        try
+        {
+            foreach (var f in Directory.GetFiles(RepoMaps())) File.Copy(f, Path.Combine(dir.FullName, Path.GetFileName(f)));
+            var map = Path.Combine(dir.FullName, "map7.json");
+            File.Delete(map);
+            if (kind == "fifo") Pebblecast.Tests.Storage.FaultyFiles.MakeFifo(map);
+            else File.CreateSymbolicLink(map, "/dev/zero");
+
+            var problem = Assert.Single(LevelCheck.CheckFolder(dir.FullName));
+
+            Assert.Equal("map7.json: the file is not a regular file", problem.ToString());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void The_committed_levels_and_tileset_pass_the_check()
     {
