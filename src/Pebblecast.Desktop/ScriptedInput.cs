@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 
 namespace Pebblecast.Desktop;

@@ -1,3 +1,4 @@
+using Pebblecast.Content.Sound;
 using Pebblecast.Platform.Audio;
 
 namespace Pebblecast.Content;

@@ -14,8 +14,6 @@ namespace Pebblecast.Content;
 /// </summary>
 public sealed class HomeSceneBuilder : ISceneBuilder
 {
-    private const float Ppu = MenuLayout.PixelsPerUnit;
-
     public IReadOnlyList<string> SceneNames { get; } = new[] { "Home" };
 
     public void Build(Engine engine, string sceneName)

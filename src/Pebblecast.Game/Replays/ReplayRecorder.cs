@@ -122,7 +122,7 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         _engine.RestartClock();
         _startFrame = _engine.Time.FrameCount;
         _current = new Replay { Seed = seed, Keys = StoredKeysOf(_engine.Prefs) };
-        // Where the pointer stands when the game starts.
+        // The view's size and where the pointer stands when the game starts.
         Note(ReplayEventKind.Screen, _engine.Input.ScreenSize);
         _notedPointer = new Vector2(float.NaN);
         NotePointer();

@@ -1,4 +1,3 @@
-using Pebblecast.Platform.Services;
 
 namespace Pebblecast.Platform.Core;
 

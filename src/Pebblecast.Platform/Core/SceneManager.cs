@@ -1,12 +1,5 @@
 namespace Pebblecast.Platform.Core;
 
-/// <summary>Builds a scene in code: creates its objects, adds components and sets their fields.</summary>
-public interface ISceneBuilder
-{
-    IReadOnlyList<string> SceneNames { get; }
-    void Build(Engine engine, string sceneName);
-}
-
 /// <summary>
 /// Loads scenes by name through registered builders. A load asked for during a frame happens at
 /// the end of that frame, so the code after the request still runs.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pebblecast.Platform.Core;
-using Pebblecast.Platform.Physics;
 
 namespace Pebblecast.Platform.Input;
 

@@ -3,14 +3,6 @@ using Pebblecast.Platform.Core;
 
 namespace Pebblecast.Platform.Physics;
 
-public enum BodyType
-{
-    /// <summary>Moved by the simulation: velocity, gravity, forces, swept movement.</summary>
-    Dynamic,
-    /// <summary>Moved only by code; dynamic bodies stop against it.</summary>
-    Kinematic,
-}
-
 public sealed class Rigidbody2D : Component
 {
     internal Vector2 PendingForce;

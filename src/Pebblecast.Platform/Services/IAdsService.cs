@@ -1,8 +1,5 @@
 namespace Pebblecast.Platform.Services;
 
-public enum BannerPosition { Bottom, Top }
-public enum BannerType { Smart, Banner }
-
 /// <summary>The advertisement service the game talks to; callbacks arrive on the main thread.</summary>
 public interface IAdsService
 {

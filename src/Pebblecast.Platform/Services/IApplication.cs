@@ -1,12 +1,5 @@
 namespace Pebblecast.Platform.Services;
 
-public enum RuntimePlatform
-{
-    Desktop,
-    Android,
-    IPhone,
-}
-
 /// <summary>The application's identity and its ways out: open a URL, quit.</summary>
 public interface IApplication
 {

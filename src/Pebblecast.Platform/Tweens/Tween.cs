@@ -4,8 +4,6 @@ using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.Platform.Tweens;
 
-internal enum TweenKind { Move, Path, Color }
-
 /// <summary>A running value tween; configure it fluently right after it is started.</summary>
 public sealed class Tween
 {

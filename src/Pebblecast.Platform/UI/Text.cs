@@ -2,8 +2,6 @@ using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.Platform.UI;
 
-public enum TextAlign { Left, Center, Right }
-
 public sealed class Text : UIElement
 {
     public Text() => RaycastTarget = false;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
 using Pebblecast.Desktop;
-using Pebblecast.GameScene;
 using Pebblecast.Menus;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.UI;

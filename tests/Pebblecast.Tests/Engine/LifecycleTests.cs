@@ -1,6 +1,5 @@
 namespace Pebblecast.Tests.Engine;
 
-using Pebblecast.Platform.Core;
 using Xunit;
 
 public class LifecycleTests

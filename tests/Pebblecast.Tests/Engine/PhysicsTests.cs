@@ -2,7 +2,6 @@ namespace Pebblecast.Tests.Engine;
 
 using System.Numerics;
 using Pebblecast.Platform.Core;
-using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Physics;
 using Xunit;
 

@@ -69,7 +69,7 @@ public class TimeTests
     [Fact]
     public void A_delayed_destroy_of_an_object_already_gone_is_dropped_even_while_time_stands_still()
     {
-        var (host, a, b) = TwoObjects();
+        var (host, _, b) = TwoObjects();
         var before = host.Engine.Timers.Count;
         host.Engine.Destroy(b.GameObject, 1f);
         host.Engine.Time.TimeScale = 0;

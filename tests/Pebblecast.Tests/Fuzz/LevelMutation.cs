@@ -3,25 +3,6 @@ using CsCheck;
 
 namespace Pebblecast.Tests.Fuzz;
 
-internal enum LevelDamage
-{
-    Truncated,
-    BytesChanged,
-    BytesInserted,
-    SpanDeleted,
-    EntryReplaced,
-    FewerEntries,
-    LayersMissing,
-    DataMissing,
-    LayersWrongType,
-    LayerWrongType,
-    DataWrongType,
-    RootNotAnObject,
-    DeepNesting,
-    DuplicateMembers,
-    OtherEncoding,
-}
-
 /// <summary>One way a level file gets broken on its way to the reader, applied to a valid document.</summary>
 internal sealed record LevelMutation(LevelDamage Damage, int At, int Size, string Text, (int Pos, byte Value)[] Bytes)
 {

@@ -1,5 +1,4 @@
 using Pebblecast.Board;
-using Pebblecast.Platform.Hosting;
 using Xunit;
 
 namespace Pebblecast.Tests.Game;
@@ -176,7 +175,7 @@ public class ClearingTests
     {
         foreach (var odd in new[] { true, false })
         {
-            var host = GameHost.AnchoredBoard();
+            GameHost.AnchoredBoard();
             var mc = GameHost.Board;
             GameHost.Put(3, 4, 1, odd: !odd);
             GameHost.Put(3, 5, 1, odd: !odd);
@@ -207,7 +206,7 @@ public class ClearingTests
     [Fact]
     public void BirdColourJoinsOnlyWhenCellOneFiveHoldsABall()
     {
-        var host = GameHost.AnchoredBoard();
+        GameHost.AnchoredBoard();
         var mc = GameHost.Board;
         mc.SetNewBall(8);
         Assert.DoesNotContain(8, mc.ColourList);

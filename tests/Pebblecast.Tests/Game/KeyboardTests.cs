@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pebblecast.Board;
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Input;
 using Xunit;
 

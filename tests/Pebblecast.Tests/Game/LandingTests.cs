@@ -105,7 +105,6 @@ public class LandingTests
     public void LandingInRowEighteenEndsTheGame()
     {
         var host = GameHost.Start(1);
-        var mc = GameHost.Board;
         GameHost.ClearGrid(host);
         var hit = GameHost.Put(17, 4, 1);
         Fly(host, hit, 270);
@@ -135,7 +134,7 @@ public class LandingTests
     [InlineData(-6f, false, 0)]
     public void CeilingSnapPicksTheNearestRowZeroColumn(float x, bool oddRowZero, int coll)
     {
-        var host = GameHost.Start(3);
+        GameHost.Start(3);
         var mc = GameHost.Board;
         mc.BallWidth = 1;
         mc.InitPos = new Vector2(-4.75f, mc.InitPos.Y);
@@ -188,7 +187,6 @@ public class LandingTests
     public void GridBallsIgnoreTheirOwnContacts()
     {
         var host = GameHost.Start(1);
-        var mc = GameHost.Board;
         var before = GameHost.CountBalls();
         host.Step(seconds: 1);
         Assert.Equal(before, GameHost.CountBalls());

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pebblecast.Board;
 using Pebblecast.Platform.Input;
 using Xunit;
 

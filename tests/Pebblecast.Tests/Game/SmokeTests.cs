@@ -1,4 +1,3 @@
-using Pebblecast.GameScene;
 using Xunit;
 
 namespace Pebblecast.Tests.Game;

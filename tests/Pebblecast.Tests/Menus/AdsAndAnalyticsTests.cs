@@ -1,5 +1,3 @@
-using Pebblecast.Menus;
-using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Services;
 using Pebblecast.Services;
 using Xunit;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pebblecast.Content;
 using Pebblecast.GameScene;
 using Pebblecast.Menus;
-using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.UI;
@@ -65,7 +64,7 @@ public class LevelMapTests
     [Fact]
     public void Pages_hold_fifteen_buttons_each_and_the_second_page_starts_at_level_sixteen()
     {
-        var host = Map(null);
+        Map(null);
         var content = LevelController.Instance!.Transform;
         Assert.Equal(LevelMapSceneBuilder.Pages, content.ChildCount);
         var first = content.GetChild(1).GetChild(0).GameObject;

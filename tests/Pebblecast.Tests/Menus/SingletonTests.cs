@@ -1,13 +1,9 @@
-using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Services;
 using Pebblecast.Tests.Engine;
 using Xunit;
 
 namespace Pebblecast.Tests.Menus;
-
-/// <summary>A component with one live copy per run.</summary>
-public sealed class Keeper : Singleton<Keeper>;
 
 [Collection("game scene")]
 public class SingletonTests

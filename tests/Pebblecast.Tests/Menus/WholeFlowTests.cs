@@ -1,4 +1,3 @@
-using Pebblecast.Board;
 using Pebblecast.GameScene;
 using Pebblecast.Menus;
 using Pebblecast.Platform.UI;

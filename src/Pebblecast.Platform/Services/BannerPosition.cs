@@ -1,0 +1,3 @@
+namespace Pebblecast.Platform.Services;
+
+public enum BannerPosition { Bottom, Top }

@@ -1,0 +1,8 @@
+namespace Pebblecast.Platform.Services;
+
+public enum RuntimePlatform
+{
+    Desktop,
+    Android,
+    IPhone,
+}

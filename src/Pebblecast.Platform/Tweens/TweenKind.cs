@@ -1,0 +1,3 @@
+namespace Pebblecast.Platform.Tweens;
+
+internal enum TweenKind { Move, Path, Color }

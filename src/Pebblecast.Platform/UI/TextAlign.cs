@@ -1,0 +1,3 @@
+namespace Pebblecast.Platform.UI;
+
+public enum TextAlign { Left, Center, Right }
