@@ -25,7 +25,6 @@ public sealed class BoardModel
     public int LowestRow { get; private set; }
 
     public int Id(int row, int coll) => _ids[row, coll];
-    public bool IsOdd(int row, int coll) => _odd[row, coll];
 
     public void ReadFrom(ManagerController mc)
     {

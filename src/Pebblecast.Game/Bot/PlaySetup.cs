@@ -20,15 +20,6 @@ public sealed record PlaySetup(int StoredMode, int Colors, int Level)
         _ => "endless",
     };
 
-    /// <summary>The stored mode for a name, or null for a name that is none.</summary>
-    public static int? ModeCode(string name) => name switch
-    {
-        "endless" => StoredKeys.StoredEndless,
-        "timed" => StoredKeys.StoredTimed,
-        "level" => StoredKeys.StoredLevel,
-        _ => null,
-    };
-
     public void ApplyTo(IPreferenceStore prefs)
     {
         prefs.SetInt(StoredKeys.TypePlay, StoredMode);

@@ -85,9 +85,6 @@ public sealed class GameBoard : Component
     /// <summary>True while one of the panels is up.</summary>
     public bool IsPanelShown => Contain.ActiveSelf;
 
-    /// <summary>The first reason given for the game's end; <see cref="GameOverCause.None"/> until then.</summary>
-    public GameOverCause Cause => _cause;
-
     /// <summary>
     /// Pauses as if the pause button were pressed, unless a panel is already up or the game is
     /// ending (game over or level complete on its way). Escape comes this way.

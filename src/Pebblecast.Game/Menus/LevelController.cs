@@ -56,8 +56,6 @@ public sealed class LevelController : Component
 
     public void Back() => Scenes.Load("Home");
 
-    public static List<int> DefaultLevels() => LevelProgress.Default();
-
     /// <summary>The progress list, always 45 entries, a malformed record mended with a warning (see <see cref="LevelProgress.Read"/>).</summary>
     public static List<int> ReadLevel(IPreferenceStore prefs, ILog? log = null) => LevelProgress.Read(prefs, log);
 

@@ -15,7 +15,6 @@ public sealed class LevelItem : Component
     private int _level;
     private bool _isOpen;
 
-    public int LevelNumber => _level;
     public bool IsOpen => _isOpen;
 
     protected override void Start() => GetComponent<Button>()?.AddListener(LevelClick);
