@@ -1,6 +1,7 @@
 using System.Text;
 using Pebblecast.Bot;
 using Pebblecast.Content;
+using Pebblecast.Content.Art;
 using Pebblecast.Desktop.Bench;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;

@@ -1,4 +1,5 @@
 using Pebblecast.Content;
+using Pebblecast.Content.Art;
 
 namespace Pebblecast.LevelTool;
 

@@ -1,3 +1,4 @@
+using Pebblecast.Content.Art;
 using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.Content;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblecast.Board;
+using Pebblecast.Content.Art;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblecast.Content.Art;
 using Pebblecast.Menus;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;

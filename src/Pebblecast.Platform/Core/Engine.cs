@@ -11,19 +11,6 @@ using Pebblecast.Platform.UI;
 
 namespace Pebblecast.Platform.Core;
 
-/// <summary>What an engine is built from; anything left null gets a headless default.</summary>
-public sealed class EngineOptions
-{
-    public int Seed { get; init; } = Environment.TickCount;
-    public IPreferenceStore? Prefs { get; init; }
-    public ILog? Log { get; init; }
-    public IApplication? App { get; init; }
-    public IAdsService? Ads { get; init; }
-    public IAnalyticsLogger? Analytics { get; init; }
-    public IAudioBackend? AudioBackend { get; init; }
-    public string? ResourceRoot { get; init; }
-}
-
 /// <summary>
 /// One run of the game: owns every service and all objects. Frame order, every <see cref="Step"/>:
 /// input sampled, fixed physics steps with their callbacks, Start then Update, due timers,

@@ -1,4 +1,5 @@
 using Pebblecast.Content;
+using Pebblecast.Content.Art;
 using Pebblecast.Content.Sound;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Rendering;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Content.Art;
 
 /// <summary>
 /// Pictures of the menus: the home screen's clickable sprites (world sprites at the canvas's pixel
