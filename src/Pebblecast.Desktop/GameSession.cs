@@ -1,11 +1,12 @@
 using Pebblecast.Bot;
-using Pebblecast.Replays;
+using Pebblecast.Desktop.CommandLine;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
+using Pebblecast.Replays;
 
 namespace Pebblecast.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pebblecast.Bot;
+using Pebblecast.Desktop.CommandLine;
 
 namespace Pebblecast.Desktop;
 

@@ -2,10 +2,13 @@ using System.Text;
 using Pebblecast.Bot;
 using Pebblecast.Content;
 using Pebblecast.Content.Art;
+using Pebblecast.Desktop.Audio;
 using Pebblecast.Desktop.Bench;
+using Pebblecast.Desktop.CommandLine;
+using Pebblecast.Desktop.Rendering;
+using Pebblecast.Desktop.Window;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
-using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Storage;
 using Pebblecast.Replays;
 

@@ -1,4 +1,3 @@
-using Pebblecast.Content;
 using Pebblecast.Content.Art;
 
 namespace Pebblecast.LevelTool;

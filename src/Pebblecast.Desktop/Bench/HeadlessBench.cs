@@ -1,6 +1,5 @@
 using Pebblecast.Bot;
 using Pebblecast.Content;
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pebblecast.Desktop.CommandLine;
 
 namespace Pebblecast.Desktop.Bench;
 

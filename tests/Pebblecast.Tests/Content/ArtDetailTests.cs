@@ -1,4 +1,3 @@
-using Pebblecast.Content;
 using Pebblecast.Content.Art;
 using Pebblecast.Platform.Rendering;
 using Xunit;

@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework;
-using Pebblecast.Desktop;
+using Pebblecast.Desktop.Rendering;
 using Xunit;
 
 namespace Pebblecast.Tests.Desktop;

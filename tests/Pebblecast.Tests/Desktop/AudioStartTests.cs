@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework.Audio;
-using Pebblecast.Desktop;
+using Pebblecast.Desktop.Audio;
 using Pebblecast.Platform.Services;
 using Xunit;
 

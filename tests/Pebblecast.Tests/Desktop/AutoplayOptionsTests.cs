@@ -1,5 +1,5 @@
 using System.Globalization;
-using Pebblecast.Desktop;
+using Pebblecast.Desktop.CommandLine;
 using Xunit;
 
 namespace Pebblecast.Tests.Desktop;

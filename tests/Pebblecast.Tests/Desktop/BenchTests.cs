@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
-using Pebblecast.Desktop;
 using Pebblecast.Desktop.Bench;
+using Pebblecast.Desktop.CommandLine;
 using Xunit;
 
 namespace Pebblecast.Tests.Desktop;

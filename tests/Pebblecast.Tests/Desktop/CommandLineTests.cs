@@ -1,4 +1,4 @@
-using Pebblecast.Desktop;
+using Pebblecast.Desktop.CommandLine;
 using Xunit;
 
 namespace Pebblecast.Tests.Desktop;

@@ -1,4 +1,4 @@
-using Pebblecast.Desktop;
+using Pebblecast.Desktop.Rendering;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Rendering;
 using Xunit;

@@ -1,4 +1,4 @@
-using Pebblecast.Desktop;
+using Pebblecast.Desktop.Rendering;
 using Xunit;
 
 namespace Pebblecast.Tests.Desktop;

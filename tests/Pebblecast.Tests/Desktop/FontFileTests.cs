@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using CsCheck;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
-using Pebblecast.Desktop;
+using Pebblecast.Desktop.Fonts;
 using Pebblecast.Platform.Services;
 using Pebblecast.Tests.Storage;
 using Xunit;

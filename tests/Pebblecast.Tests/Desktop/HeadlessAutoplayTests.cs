@@ -1,5 +1,6 @@
 using Pebblecast.Content;
 using Pebblecast.Desktop;
+using Pebblecast.Desktop.CommandLine;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Replays;
 using Xunit;

@@ -1,5 +1,5 @@
 using Pebblecast.Content;
-using Pebblecast.Desktop;
+using Pebblecast.Desktop.Input;
 using Pebblecast.Replays;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
-using Pebblecast.Desktop;
+using Pebblecast.Desktop.Input;
+using Pebblecast.Desktop.Rendering;
 using Pebblecast.Menus;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.UI;

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Pebblecast.Desktop;
+using Pebblecast.Desktop.Input;
+using Pebblecast.Desktop.Rendering;
 using Pebblecast.Platform.Hosting;
 using Xunit;
 

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Pebblecast.Desktop;
+using Pebblecast.Desktop.Window;
 using Pebblecast.Platform.Storage;
 using Xunit;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.Content.Art;

@@ -1,0 +1,34 @@
+using Pebblecast.Platform.Storage;
+
+namespace Pebblecast.Desktop.Rendering;
+
+/// <summary>Whether a picture can be saved at a path, asked before any frame runs rather than after the last.</summary>
+internal static class ScreenshotTarget
+{
+    /// <summary>
+    /// Null when a file can be written at <paramref name="path"/>, else the reason. Makes the folder
+    /// (saving would make it anyway) and leaves no new file behind.
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            // Opening a pipe to check it would block until something reads it.
+            if (BoundedFile.IsSpecial(full)) return "it is not a regular file";
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+}

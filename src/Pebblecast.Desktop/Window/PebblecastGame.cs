@@ -1,0 +1,294 @@
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework;
+using Pebblecast.Desktop.Bench;
+using Pebblecast.Desktop.CommandLine;
+using Pebblecast.Desktop.Fonts;
+using Pebblecast.Desktop.Input;
+using Pebblecast.Desktop.Rendering;
+
+namespace Pebblecast.Desktop.Window;
+
+/// <summary>
+/// The window: one engine step per fixed 1/60 s update, then the letterboxed view drawn from the
+/// engine's cameras, sprites and canvas.
+/// </summary>
+internal sealed class PebblecastGame : Game
+{
+    private const int SettledDraws = 3;
+    private const int SettleSteps = 30;
+
+    private readonly GameSession _session;
+    private readonly LaunchOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowPlacement _stored;
+    private WindowPlacement _windowed;
+    private Point? _placedAt;
+    private long _placedStep;
+    private Point _placeDrift;
+    private bool _toggleFullScreen;
+    private readonly InputFeeder _input = new();
+    private readonly InputScript _script;
+    private readonly WorldRenderer _world = new();
+    private readonly RasterizerState _noCull = new() { CullMode = CullMode.None };
+    private SpriteBatch? _batch;
+    private TextureCache? _textures;
+    private FontCache? _fonts;
+    private UiRenderer? _ui;
+    private readonly WindowBench? _bench;
+    private readonly bool _firstFrameProbe;
+    private long _steps;
+    private long _draws;
+    private bool _finished;
+
+    public PebblecastGame(GameSession session, LaunchOptions options)
+    {
+        _session = session;
+        _options = options;
+        _script = new InputScript(options.Input);
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _stored = WindowPlacement.Read(session.Engine.Prefs, display.Width, display.Height);
+        _windowed = _stored with { FullScreen = false };
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _stored.FullScreen ? display.Width : _stored.Width,
+            PreferredBackBufferHeight = _stored.FullScreen ? display.Height : _stored.Height,
+            // Borderless at the desktop's resolution: no mode switch, quick to leave.
+            HardwareModeSwitch = false,
+            IsFullScreen = _stored.FullScreen,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = true;
+        if (options.BenchWindow)
+        {
+            // Drawn as fast as the machine goes: one engine step of 1/60 s per drawn frame.
+            _bench = new WindowBench(options.Frames);
+            _graphics.SynchronizeWithVerticalRetrace = false;
+            IsFixedTimeStep = false;
+            InactiveSleepTime = TimeSpan.Zero;
+        }
+        _firstFrameProbe = options.Bench == BenchMode.FirstFrame;
+        IsMouseVisible = true;
+        Window.Title = "Pebblecast";
+        Window.AllowUserResizing = true;
+        Window.KeyDown += (_, e) =>
+        {
+            if (e.Key == Keys.F11) _toggleFullScreen = true;
+            else _input.OnKeyDown(e.Key);
+        };
+        Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
+        // A window left for another one is a game sent to the background: the game decides what that means.
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
+    }
+
+    public int ExitCode { get; private set; } = ExitCodes.Ok;
+
+    /// <summary>True once the window and its graphics are up.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>The drawn benchmark rows, once the run is over.</summary>
+    public IReadOnlyList<string> BenchRows => _bench?.Rows ?? [];
+
+    private bool FramesDone => _bench is null && _options.Frames is { } n && _steps >= n;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (!_graphics.IsFullScreen && _stored.X is { } x && _stored.Y is { } y) PlaceWindow(new Point(x, y));
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice);
+        _fonts = new FontCache(_session.Log, _textures.White);
+        _ui = new UiRenderer(_textures, _fonts);
+        Started = true;
+    }
+
+    protected override void UnloadContent()
+    {
+        _textures?.Dispose();
+        _fonts?.Dispose();
+        _batch?.Dispose();
+        _noCull.Dispose();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // Past the last frame the engine stands still, so the frame that is saved is frame N.
+        if (_toggleFullScreen)
+        {
+            _toggleFullScreen = false;
+            ToggleFullScreen();
+        }
+        if (FramesDone || _finished) return;
+        var engine = _session.Engine;
+        // The bot or a replay plays alone: the mouse and keys of the one watching are not the game's.
+        if (_session.InputTakenOver) _input.Skip();
+        else _input.Feed(_session.Input, CurrentView(), Mouse.GetState());
+        _bench?.BeforeStep(engine);
+        _script.Feed(_session.Input, engine, _steps);
+        _session.Step();
+        _steps++;
+        MeasurePlaceDrift();
+        if (engine.App.QuitRequested || _session.Autoplay is { Finished: true }) Finish();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var view = CurrentView();
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        if (!view.IsEmpty && _batch is not null && _textures is not null && _ui is not null) DrawView(view, _batch, _textures, _ui);
+        if (_bench is not null)
+        {
+            _bench.AfterDraw(GraphicsDevice.Metrics.DrawCount);
+            if (_bench.Done) Finish();
+        }
+        _textures?.EndFrame();
+        _ui?.EndFrame();
+        _draws++;
+        // After a slow start the fixed step runs many updates before the first draw, and the very
+        // first presented frame of a new window can come out incomplete: save a settled one.
+        if (FramesDone && !_finished && _draws >= SettledDraws)
+        {
+            string? problem = null;
+            if (_options.Screenshot is { } path)
+            {
+                problem = Screenshot.Save(GraphicsDevice, path);
+                if (problem is null) _session.Log.Info($"screenshot saved: {path}");
+                else _session.Log.Warn($"the screenshot could not be saved at {path}: {problem}");
+            }
+            Finish();
+            if (problem is not null) ExitCode = ExitCodes.Failure;
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_firstFrameProbe || _finished) return;
+        Console.Out.WriteLine(StartupBench.ReadyLine);
+        Console.Out.Flush();
+        Finish();
+    }
+
+    private void DrawView(Rectangle view, SpriteBatch batch, TextureCache textures, UiRenderer ui)
+    {
+        var engine = _session.Engine;
+        var camera = engine.MainCamera;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _noCull);
+        batch.Draw(textures.BlankTexture, view, textures.BlankSource, ColorConvert.Premultiplied(camera?.Background ?? Pebblecast.Platform.Rendering.Color.Black));
+        // The canvas's layers in order, each after the world's sprites at or below its sorting order.
+        var canvas = engine.Canvas;
+        var order = canvas.DrawOrder;
+        var i = 0;
+        if (i < order.Count && canvas.LayerAt(i) == int.MinValue) i = ui.DrawRun(batch, canvas, view, i);
+        _world.Begin(engine, textures);
+        while (i < order.Count)
+        {
+            if (camera is not null) _world.DrawUpTo(batch, camera, view, textures, canvas.LayerAt(i));
+            i = ui.DrawRun(batch, canvas, view, i);
+        }
+        if (camera is not null) _world.DrawUpTo(batch, camera, view, textures, int.MaxValue);
+        _world.End();
+        DrawBars(batch, textures, view);
+        batch.End();
+    }
+
+    /// <summary>
+    /// Covers whatever spilled outside the view. Bars are drawn rather than scissored: while a new
+    /// window is still taking its size, a scissor rectangle lands in the wrong place.
+    /// </summary>
+    private void DrawBars(SpriteBatch batch, TextureCache textures, Rectangle view)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var black = Microsoft.Xna.Framework.Color.Black;
+        if (view.Left > 0) batch.Draw(textures.BlankTexture, new Rectangle(0, 0, view.Left, pp.BackBufferHeight), textures.BlankSource, black);
+        if (view.Right < pp.BackBufferWidth) batch.Draw(textures.BlankTexture, new Rectangle(view.Right, 0, pp.BackBufferWidth - view.Right, pp.BackBufferHeight), textures.BlankSource, black);
+        if (view.Top > 0) batch.Draw(textures.BlankTexture, new Rectangle(0, 0, pp.BackBufferWidth, view.Top), textures.BlankSource, black);
+        if (view.Bottom < pp.BackBufferHeight) batch.Draw(textures.BlankTexture, new Rectangle(0, view.Bottom, pp.BackBufferWidth, pp.BackBufferHeight - view.Bottom), textures.BlankSource, black);
+    }
+
+    private Rectangle CurrentView()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void OnFocus(bool hasFocus)
+    {
+        // A scripted run plays on whatever a window manager does with the focus.
+        if (_options.Frames is not null) return;
+        _session.Log.Info(hasFocus ? "window focus back" : "window focus lost");
+        _session.NotifyFocus(hasFocus);
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowed.Width;
+            _graphics.PreferredBackBufferHeight = _windowed.Height;
+            _graphics.ApplyChanges();
+            if (_windowed.X is { } x && _windowed.Y is { } y) PlaceWindow(new Point(x, y));
+            _session.Log.Info("full screen off");
+            return;
+        }
+        _windowed = CurrentWindowed();
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _graphics.PreferredBackBufferWidth = display.Width;
+        _graphics.PreferredBackBufferHeight = display.Height;
+        _graphics.IsFullScreen = true;
+        _graphics.ApplyChanges();
+        _session.Log.Info($"full screen on: {display.Width} x {display.Height}");
+    }
+
+    private void PlaceWindow(Point at)
+    {
+        Window.Position = at;
+        _placedAt = at;
+        _placedStep = _steps;
+    }
+
+    /// <summary>
+    /// Some window managers put a window a title bar away from where it was asked to go, and read
+    /// back yet another corner. Once the window has settled, the difference is taken off what is
+    /// stored, so a window left alone opens where it was, run after run, instead of creeping.
+    /// </summary>
+    private void MeasurePlaceDrift()
+    {
+        if (_placedAt is not { } asked || _steps - _placedStep < SettleSteps) return;
+        _placedAt = null;
+        _placeDrift = Window.Position - asked;
+    }
+
+    private WindowPlacement CurrentWindowed()
+    {
+        if (_graphics.IsFullScreen) return _windowed;
+        var bounds = Window.ClientBounds;
+        var at = Window.Position - _placeDrift;
+        return new WindowPlacement(bounds.Width, bounds.Height, at.X, at.Y, false);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Scripted runs leave the player's window alone; otherwise only a changed placement is written.
+        var now = CurrentWindowed() with { FullScreen = _graphics.IsFullScreen };
+        if (_options.Frames is null && now != _stored) now.Write(_session.Engine.Prefs);
+        // Closing the window is the application quitting too, so the game hears it as it hears the back key.
+        _session.Engine.App.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    private void Finish()
+    {
+        _finished = true;
+        ExitCode = ExitCodes.Ok;
+        Exit();
+    }
+}
