@@ -8,6 +8,9 @@ public abstract class Collider2D : Component
 {
     /// <summary>Given by the physics world when the collider joins it; keys contact pairs.</summary>
     internal int Id { get; set; }
+
+    /// <summary>Where this step's world shape sits in the physics world's cache; -1 when it takes no part.</summary>
+    internal int ShapeIndex { get; set; } = -1;
     public bool IsTrigger { get; set; }
     public Vector2 Offset { get; set; }
 

@@ -82,13 +82,16 @@ public sealed class PhysicsWorld
     public void FixedStep(float dt)
     {
         StepCount++;
+        // The shapes are worked out once; a moved body then refreshes only its own, so every sweep,
+        // contact and trigger test reads shapes as they stand at that moment.
+        CacheShapes();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             if (body.BodyType != BodyType.Dynamic || !body.IsActiveAndEnabled) continue;
             Integrate(body, dt);
+            RefreshShapes(body.Transform);
         }
-        CacheShapes();
         FindContacts();
         FindTriggers();
         Dispatch();
@@ -150,25 +153,17 @@ public sealed class PhysicsWorld
         bestNormal = Vector2.Zero;
         best = null;
         var selfBody = self.AttachedBody;
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _shapeCount; i++)
         {
-            var other = _colliders[i];
-            if (other == self || other.IsTrigger || !other.Participates) continue;
+            ref var shape = ref _shapes[i];
+            var other = shape.Collider;
+            if (other == self || shape.IsTrigger) continue;
             if (selfBody is not null && other.GameObject == self.GameObject) continue;
-            bool hit;
             float t;
             Vector2 n;
-            switch (other)
-            {
-                case CircleCollider2D oc:
-                    hit = Shapes.SweepCircle(center, move, oc.WorldCenter, radius + oc.WorldRadius, out t, out n);
-                    break;
-                case BoxCollider2D ob:
-                    hit = Shapes.SweepCircleBox(center, move, radius, ob.WorldCenter, ob.WorldHalfSize, out t, out n);
-                    break;
-                default:
-                    continue;
-            }
+            var hit = shape.IsCircle
+                ? Shapes.SweepCircle(center, move, shape.Center, radius + shape.Radius, out t, out n)
+                : Shapes.SweepCircleBox(center, move, radius, shape.Center, shape.Half, out t, out n);
             if (hit && t < bestT)
             {
                 bestT = t;
@@ -240,35 +235,49 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.Participates) continue;
+            c.ShapeIndex = -1;
+            if (!c.Participates || c is not (CircleCollider2D or BoxCollider2D)) continue;
             ref var shape = ref _shapes[_shapeCount];
             shape.Collider = c;
             shape.IsTrigger = c.IsTrigger;
-            shape.Center = c.WorldCenter;
-            Vector2 extent;
-            switch (c)
-            {
-                case CircleCollider2D circle:
-                    shape.IsCircle = true;
-                    shape.Radius = circle.WorldRadius;
-                    shape.Half = default;
-                    extent = new Vector2(shape.Radius);
-                    break;
-                case BoxCollider2D box:
-                    shape.IsCircle = false;
-                    shape.Radius = 0;
-                    shape.Half = box.WorldHalfSize;
-                    extent = shape.Half;
-                    break;
-                default:
-                    continue;
-            }
-            extent += new Vector2(BoundsMargin);
-            shape.Min = shape.Center - extent;
-            shape.Max = shape.Center + extent;
+            Measure(ref shape);
+            c.ShapeIndex = _shapeCount;
             if (shape.IsTrigger) _triggerShapes.Add(_shapeCount);
             _shapeCount++;
         }
+    }
+
+    /// <summary>Works the shapes of the colliders on <paramref name="moved"/> and below it out again.</summary>
+    private void RefreshShapes(Transform moved)
+    {
+        foreach (var c in moved.GameObject.Components)
+            if (c is Collider2D { ShapeIndex: >= 0 } collider && collider.ShapeIndex < _shapeCount && _shapes[collider.ShapeIndex].Collider == collider)
+                Measure(ref _shapes[collider.ShapeIndex]);
+        for (var i = 0; i < moved.ChildCount; i++) RefreshShapes(moved.GetChild(i));
+    }
+
+    private static void Measure(ref Shape shape)
+    {
+        var c = shape.Collider;
+        shape.Center = c.WorldCenter;
+        Vector2 extent;
+        if (c is CircleCollider2D circle)
+        {
+            shape.IsCircle = true;
+            shape.Radius = circle.WorldRadius;
+            shape.Half = default;
+            extent = new Vector2(shape.Radius);
+        }
+        else
+        {
+            shape.IsCircle = false;
+            shape.Radius = 0;
+            shape.Half = ((BoxCollider2D)c).WorldHalfSize;
+            extent = shape.Half;
+        }
+        extent += new Vector2(BoundsMargin);
+        shape.Min = shape.Center - extent;
+        shape.Max = shape.Center + extent;
     }
 
     private void FindTriggers()
