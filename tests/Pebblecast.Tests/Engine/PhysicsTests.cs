@@ -245,4 +245,21 @@ public class PhysicsTests
         host.Step();
         Assert.Contains("button.PointerDown", log);
     }
+
+    [Fact]
+    public void A_ball_sweeps_against_where_a_ball_moved_earlier_in_the_same_step_now_is()
+    {
+        Probe first = null!, second = null!;
+        var host = TestScene.Run(e =>
+        {
+            // In one step of 0.02 s the first moves 2 right to (2, 0); the second comes 3 down onto that spot.
+            first = Ball(e, [], new Vector2(0, 0), new Vector2(100, 0));
+            second = Ball(e, [], new Vector2(2, 3), new Vector2(0, -150));
+        });
+
+        host.Engine.Physics.FixedStep(0.02f);
+
+        Assert.Equal(new Vector2(2, 0), Flat(first.Transform.Position));
+        Assert.Equal(1f, Vector2.Distance(Flat(first.Transform.Position), Flat(second.Transform.Position)), 0.01f);
+    }
 }
