@@ -118,18 +118,7 @@ public static class MenuArt
     }
 
     /// <summary>The settings popup's panel.</summary>
-    public static Sprite Panel(int w, int h, float pixelsPerUnit)
-    {
-        const float r = 34f;
-        var p = new Painter(w, h);
-        p.RoundRect(0f, 0f, w, h, r, Painter.Vertical(0f, h, Color.FromBytes(150, 170, 240), Color.FromBytes(80, 95, 170)));
-        p.RoundRect(6f, 6f, w - 12f, h - 12f, r - 6f, Painter.Vertical(6f, h - 6f, Color.FromBytes(46, 56, 104), Color.FromBytes(24, 28, 60)));
-        p.Fill(Painter.Intersect(Painter.RoundRectSdf(6f, 6f, w - 12f, h - 12f, r - 6f), Painter.EllipseSdf(w / 2f, -60f, w * 0.75f, 170f)),
-            Color.White.WithAlpha(0.06f));
-        p.RoundRectOutline(10f, 10f, w - 20f, h - 20f, r - 10f, 1.5f, Color.White.WithAlpha(0.14f));
-        p.RoundRectOutline(0f, 0f, w, h, r, 2f, Ink.WithAlpha(0.6f));
-        return p.ToSprite(pixelsPerUnit, "popup_panel");
-    }
+    public static Sprite Panel(int w, int h, float pixelsPerUnit) => UiArt.Panel(w, h, 34f, 170f, pixelsPerUnit, "popup_panel");
 
     /// <summary>A plain white square for shades and tinted blocks.</summary>
     public static Sprite White(float pixelsPerUnit)

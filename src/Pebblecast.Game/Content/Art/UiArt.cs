@@ -79,18 +79,22 @@ public static class UiArt
         return p.ToSprite(Ppu, "topbar");
     }
 
-    public static Sprite Panel()
+    public static Sprite Panel() => Panel(460, 560, 36f, 180f, Ppu, "panel");
+
+    /// <summary>
+    /// A framed panel: a light rim, a dark face with a soft gloss across its top (<paramref name="gloss"/>
+    /// pixels deep) and a thin inner line. The in-game panels and the settings popup share it.
+    /// </summary>
+    internal static Sprite Panel(int w, int h, float r, float gloss, float pixelsPerUnit, string name)
     {
-        const int w = 460, h = 560;
-        const float r = 36f;
         var p = new Painter(w, h);
         p.RoundRect(0f, 0f, w, h, r, Painter.Vertical(0f, h, Color.FromBytes(150, 170, 240), Color.FromBytes(80, 95, 170)));
         p.RoundRect(6f, 6f, w - 12f, h - 12f, r - 6f, Painter.Vertical(6f, h - 6f, Color.FromBytes(46, 56, 104), Color.FromBytes(24, 28, 60)));
-        p.Fill(Painter.Intersect(Painter.RoundRectSdf(6f, 6f, w - 12f, h - 12f, r - 6f), Painter.EllipseSdf(w / 2f, -60f, w * 0.75f, 180f)),
+        p.Fill(Painter.Intersect(Painter.RoundRectSdf(6f, 6f, w - 12f, h - 12f, r - 6f), Painter.EllipseSdf(w / 2f, -60f, w * 0.75f, gloss)),
             Color.White.WithAlpha(0.06f));
         p.RoundRectOutline(10f, 10f, w - 20f, h - 20f, r - 10f, 1.5f, Color.White.WithAlpha(0.14f));
         p.RoundRectOutline(0f, 0f, w, h, r, 2f, Ink.WithAlpha(0.6f));
-        return p.ToSprite(Ppu, "panel");
+        return p.ToSprite(pixelsPerUnit, name);
     }
 
     /// <summary>A 200×72 pill in the given colour, with a darker lip under its face.</summary>
