@@ -47,7 +47,7 @@ public sealed class Engine
         Random = new RandomService(options.Seed);
         Time = new Time();
         Input = new InputState(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Scenes = new SceneManager(this);
         Pool = new ObjectPool(this);
         Tweens = new TweenManager(this);

@@ -13,7 +13,6 @@ public sealed class PhysicsWorld
     private const float ContactSkin = 1e-3f;
     private const int MaxBouncesPerStep = 4;
 
-    private readonly Engine _engine;
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private HashSet<long> _touching = new();
@@ -47,7 +46,7 @@ public sealed class PhysicsWorld
     private int _shapeCount;
     private readonly List<int> _triggerShapes = new();
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    internal PhysicsWorld() { }
 
     public Vector2 Gravity { get; set; } = new(0, -9.81f);
     public int StepCount { get; private set; }
