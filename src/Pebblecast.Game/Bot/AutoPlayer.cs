@@ -40,6 +40,8 @@ public sealed class AutoPlayer
     private readonly int[] _rows = new int[AimCount];
     private readonly int[] _colls = new int[AimCount];
     private readonly bool[] _odds = new bool[AimCount];
+    private readonly int[] _bounces = new int[AimCount];
+    private readonly double[] _aimValues = new double[2 * AimCount];
     private bool _birdSeen;
     private Vector2 _birdAt;
     private Vector2 _birdVelocity;
@@ -138,27 +140,58 @@ public sealed class AutoPlayer
         {
             var aim = AimPointFor(mc, MinDegrees + i * StepDegrees);
             _landed[i] = PredictFromPointer(mc, launcher, aim, out _rows[i], out _colls[i], out _odds[i]);
+            // The path is the launcher, one point per wall bounce, and the landing.
+            _bounces[i] = _landed[i] ? _predictor.PointCount - 2 : int.MaxValue;
         }
+        var top = double.NegativeInfinity;
         for (var i = 0; i < AimCount; i++)
         {
-            if (!_landed[i]) continue;
-            var degrees = MinDegrees + i * StepDegrees;
             for (var s = 0; s < 2; s++)
             {
-                var id = s == 0 ? loaded : next;
-                // A hand is not that exact: an aim is worth what its neighbours half a degree
-                // either side would do too, so shots on the edge of a cell are left alone.
-                var v = Value(s, i, id, danger, levelMode);
-                if (i > 0) v = Math.Min(v, Value(s, i - 1, id, danger, levelMode));
-                if (i + 1 < AimCount) v = Math.Min(v, Value(s, i + 1, id, danger, levelMode));
-                // A swap has to earn its keep; ties keep the loaded ball.
-                if (s == 1) v -= 0.5;
-                if (v <= best.Value) continue;
-                best = new AimPlan(AimPointFor(mc, degrees), degrees, s == 1, _rows[i], _colls[i], v);
+                var v = double.NegativeInfinity;
+                if (_landed[i])
+                {
+                    var id = s == 0 ? loaded : next;
+                    // A hand is not that exact: an aim is worth what its neighbours half a degree
+                    // either side would do too, so shots on the edge of a cell are left alone.
+                    v = Value(s, i, id, danger, levelMode);
+                    if (i > 0) v = Math.Min(v, Value(s, i - 1, id, danger, levelMode));
+                    if (i + 1 < AimCount) v = Math.Min(v, Value(s, i + 1, id, danger, levelMode));
+                    // A swap has to earn its keep.
+                    if (s == 1) v -= 0.5;
+                }
+                _aimValues[s * AimCount + i] = v;
+                top = Math.Max(top, v);
             }
+        }
+        if (double.IsNegativeInfinity(top)) return best;
+        // Of the aims worth about the best, a quick player takes the one with the fewest wall
+        // bounces (quicker, and a long zigzag drifts from what the eye foresaw), then the one
+        // nearest straight up, then the loaded ball.
+        var bestBounces = int.MaxValue;
+        var bestTilt = float.MaxValue;
+        for (var s = 0; s < 2; s++)
+        for (var i = 0; i < AimCount; i++)
+        {
+            var v = _aimValues[s * AimCount + i];
+            if (v < top - TieValue) continue;
+            var degrees = MinDegrees + i * StepDegrees;
+            var tilt = MathF.Abs(degrees - 90);
+            if (_bounces[i] > bestBounces || (_bounces[i] == bestBounces && tilt >= bestTilt)) continue;
+            bestBounces = _bounces[i];
+            bestTilt = tilt;
+            best = new AimPlan(AimPointFor(mc, degrees), degrees, s == 1, _rows[i], _colls[i], v, Bounces: _bounces[i]);
         }
         return best;
     }
+
+    /// <summary>
+    /// Aims whose values differ by less than this count as equal. The finest step the weighing
+    /// makes is 0.2 (a non-clearing ball one row higher); a swap must gain 0.5 and a clear or a
+    /// drop changes the value by 10 or more. So a direct shot may give up one row of height
+    /// against a zigzag, but never a swap's margin, a ball cleared or a ball dropped.
+    /// </summary>
+    public const double TieValue = 0.25;
 
     private static readonly int AimCount = (int)MathF.Round((MaxDegrees - MinDegrees) / StepDegrees) + 1;
 

@@ -44,6 +44,69 @@ public class AutoPlayerTests
     }
 
     [Theory]
+    // cells (row,coll) holding the loaded colour under an anchor row of another colour; the cells
+    // the bot's shot should clear ("either": one of two pairs); whether it should fire straight up
+    [InlineData("", "", true)]
+    [InlineData("1,0 1,1", "1,0 1,1", false)]
+    [InlineData("1,4 1,5 1,0 1,1", "1,4 1,5", false)]
+    [InlineData("1,0 1,1 1,8 1,9", "either", false)]
+    public void Of_equally_good_shots_the_bot_takes_the_direct_one(string pairs, string cleared, bool straightUp)
+    {
+        var host = GameHost.Start(1, colours: 5, seed: 3);
+        var mc = GameHost.Board;
+        host.StepUntil(() => mc.CanShoot && !mc.IsMoving, 2);
+        mc.IsMoveDown = false;
+        GameHost.ClearGrid(host);
+        var loaded = mc.LoadedBall.Id;
+        var anchor = Enumerable.Range(0, 12).First(id => id != loaded && id != mc.NextBall.Id);
+        for (var c = 0; c < 10; c++) GameHost.Put(0, c, anchor);
+        var cells = Cells(pairs);
+        foreach (var (r, c) in cells) GameHost.Put(r, c, loaded);
+        var bot = new AutoPlayer(host.Engine, host.Engine.Input);
+
+        var plan = bot.Plan(mc);
+        host.PointerDown(plan.AimPoint);
+        host.Step();
+        host.PointerUp();
+        // Counts the wall bounces of the real flight: each turns the ball's sideways motion round.
+        var bounces = 0;
+        var sideways = 0f;
+        host.Step();
+        Assert.True(mc.IsMoving);
+        for (var i = 0; i < 10 * 60 && mc.IsMoving; i++)
+        {
+            host.Step();
+            if (mc.FlyingBall is not { } ball) continue;
+            var vx = ball.Body.Velocity.X;
+            if (vx * sideways < 0) bounces++;
+            if (vx != 0) sideways = vx;
+        }
+        host.Step();
+
+        // Flat aims reach the same cells too, after zigzagging between the walls.
+        Assert.Equal(0, bounces);
+        Assert.Equal(0, plan.Bounces);
+        Assert.False(plan.Swap);
+        if (straightUp) Assert.Equal(90f, plan.Degrees);
+        if (cleared == "either")
+        {
+            // Two pairs by the walls, both a shot away: the one nearer straight up may be either.
+            Assert.Equal(cells.Length - 2, cells.Count(rc => mc.Balls[rc.Row, rc.Coll] is not null));
+        }
+        else
+        {
+            Assert.All(Cells(cleared), rc => Assert.Null(mc.Balls[rc.Row, rc.Coll]));
+            Assert.All(cells.Except(Cells(cleared)), rc => Assert.NotNull(mc.Balls[rc.Row, rc.Coll]));
+        }
+    }
+
+    private static (int Row, int Coll)[] Cells(string text) =>
+        text.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(p => p.Split(','))
+            .Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture)))
+            .ToArray();
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
@@ -74,7 +137,7 @@ public class AutoPlayerTests
     [Fact]
     public void An_endless_game_played_to_the_end_reports_the_score_it_stored()
     {
-        var run = BotRun.Start(PlaySetup.Endless(7), seed: 23, games: 1, delaySeconds: 1);
+        var run = BotRun.Start(PlaySetup.Endless(7), seed: 15, games: 1, delaySeconds: 1);
         run.PlayAll(maxMinutes: 20);
 
         var game = Assert.Single(run.Driver.Outcomes);
@@ -125,7 +188,7 @@ public class AutoPlayerTests
     }
 
     [Theory]
-    [InlineData(1, 7, 0, 23, 1)]
+    [InlineData(1, 7, 0, 15, 1)]
     [InlineData(3, 5, 20, 5, 2)]
     [InlineData(2, 5, 0, 8, 1)]
     public void Two_runs_with_one_seed_take_the_same_shots_and_print_the_same_lines(int mode, int colours, int level, int seed, int games)
