@@ -1,0 +1,40 @@
+using Pebblecast.Board;
+using Pebblecast.Platform.Input;
+using Xunit;
+
+namespace Pebblecast.Tests.Game;
+
+/// <summary>A restart deals from the last game's balls: none of them may carry that game's look.</summary>
+[Collection("game scene")]
+public class RestartLookTests
+{
+    // The row waiting above the field is faded in as the field sinks; at a game over it is left half shown.
+    [Theory]
+    [InlineData(1, 7, 21)]
+    [InlineData(2, 5, 22)]
+    public void After_a_game_over_and_a_restart_every_ball_the_board_takes_is_fully_shown(int mode, int colours, int seed)
+    {
+        var host = GameHost.Start(mode, colours, 1, seed);
+        host.Step(seconds: 1f);
+        Assert.Contains(FadedTopRow(), a => a < 1f);
+        host.KeyDown(Key.G);
+        host.Step(seconds: 2f);
+        host.LoadScene("GameScenes");
+        host.Step(seconds: 0.5f);
+
+        var mc = ManagerController.Instance!;
+        Assert.Equal(1f, mc.LoadedBall.Renderer.Color.A);
+        Assert.Equal(1f, mc.NextBall.Renderer.Color.A);
+        // Every waiting copy, taken as the launcher would take it.
+        for (var i = 0; i < 200; i++) Assert.Equal(1f, mc.GetBall(0, -20).Renderer.Color.A);
+    }
+
+    private static List<float> FadedTopRow()
+    {
+        var alphas = new List<float>();
+        var mc = ManagerController.Instance!;
+        for (var c = 0; c < ManagerController.NumColl; c++)
+            if (mc.Balls[0, c] is { } b) alphas.Add(b.Renderer.Color.A);
+        return alphas;
+    }
+}
