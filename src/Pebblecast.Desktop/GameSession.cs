@@ -90,8 +90,7 @@ internal sealed class GameSession : IDisposable
         {
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
-            // A replay plays in a store of its own: watching a game must not change the player's.
-            Prefs = dir is null || replay is not null ? new MemoryPreferenceStore() : new FilePreferenceStore(Path.Combine(dir, "prefs.json"), log),
+            Prefs = OpenPreferences(dir, options, replay, log),
             App = new DesktopApplication(log, identifier),
             Ads = new NullAdsService(),
             Analytics = dir is null || replay is not null ? new MemoryAnalyticsLogger() : new FileAnalyticsLogger(Path.Combine(dir, "analytics.log"), log),
@@ -111,6 +110,15 @@ internal sealed class GameSession : IDisposable
             session.Replay.Start();
         }
         return session;
+    }
+
+    private static IPreferenceStore OpenPreferences(string? dir, LaunchOptions options, Replay? replay, ILog log)
+    {
+        // A replay plays in a store of its own: watching a game must not change the player's.
+        if (dir is null || replay is not null) return new MemoryPreferenceStore();
+        var path = Path.Combine(dir, "prefs.json");
+        // The bot plays on a copy: a demo starts from the player's settings but changes no score, progress or setting.
+        return options.Autoplay ? FilePreferenceStore.ReadCopy(path, log) : new FilePreferenceStore(path, log);
     }
 
     /// <summary>The folder, made with its parents when missing; null (with the reason) when it cannot be.</summary>

@@ -46,6 +46,29 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         Load(keepAside: true);
     }
 
+    /// <summary>
+    /// The file's preferences in a store of their own, for a run that must leave the player's as
+    /// they are: read once, never written, no lock taken, a bad file left where it is.
+    /// </summary>
+    public static MemoryPreferenceStore ReadCopy(string path, ILog log, StoreFileSystem? files = null)
+    {
+        var copy = new MemoryPreferenceStore(log);
+        var read = (files ?? new StoreFileSystem()).Read(path, MaxFileBytes);
+        if (read.Missing) return copy;
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var keyFaults = new List<string>();
+        if ((read.Fault ?? PreferenceFile.Parse(read.Bytes, ints, strings, keyFaults)) is { } fault)
+        {
+            log.Warn($"preferences {path} {fault}; this run starts from defaults");
+            return copy;
+        }
+        foreach (var line in keyFaults) log.Warn($"preferences {path}: {line}");
+        foreach (var (key, value) in ints) copy.SetInt(key, value);
+        foreach (var (key, value) in strings) copy.SetString(key, value);
+        return copy;
+    }
+
     public string FilePath => _path;
 
     /// <summary>The advisory lock that says which run owns the data folder; it stays on disk.</summary>
