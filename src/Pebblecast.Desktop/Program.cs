@@ -25,6 +25,7 @@ internal static class Program
             return ExitCodes.Ok;
         }
 
+        StandardOutput.Guard();
         var parsed = CommandLineOptions.Parse(args);
         if (parsed.HelpRequested)
         {

@@ -11,17 +11,35 @@ internal static class DesktopProcess
     public static Task<(int ExitCode, string Stdout, string Stderr)> RunAsync(params string[] args) => RunAsync(null, null, args);
 
     /// <summary>Runs with environment changes (a null value removes the variable) in a working folder.</summary>
-    public static async Task<(int ExitCode, string Stdout, string Stderr)> RunAsync(
-        IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, params string[] args)
+    public static Task<(int ExitCode, string Stdout, string Stderr)> RunAsync(
+        IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, params string[] args) =>
+        RunAsync(environment, workingDirectory, null, args);
+
+    /// <summary>Runs with standard output sent to <paramref name="outputFile"/> (a device such as /dev/full) instead of a pipe.</summary>
+    public static Task<(int ExitCode, string Stdout, string Stderr)> RunWithOutputToAsync(string outputFile, params string[] args) =>
+        RunAsync(null, null, outputFile, args);
+
+    private static async Task<(int ExitCode, string Stdout, string Stderr)> RunAsync(
+        IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, string? outputFile, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var info = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet)
+        if (string.IsNullOrEmpty(dotnet)) dotnet = "dotnet";
+        var info = new ProcessStartInfo(outputFile is null ? dotnet : "/bin/sh")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        if (outputFile is not null)
+        {
+            // The shell sets up the redirection and then becomes the game.
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("out=$1; shift; exec \"$@\" >\"$out\"");
+            info.ArgumentList.Add("sh");
+            info.ArgumentList.Add(outputFile);
+            info.ArgumentList.Add(dotnet);
+        }
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pebblecast.dll"));
         if (workingDirectory is not null) info.WorkingDirectory = workingDirectory;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Pebblecast.Tests.Desktop;
 
-/// <summary>The executable in odd surroundings: a full disk, no display, no data folder yet, a picture path that cannot be written.</summary>
+/// <summary>The executable in odd surroundings: a full disk or standard output, no display, no data folder yet, a picture path that cannot be written.</summary>
 public sealed class EnvironmentFaultTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("pebblecast-env-");
@@ -130,6 +130,18 @@ public sealed class EnvironmentFaultTests : IDisposable
         var file = File.ReadAllText(Sub("pebblecast.log"));
         Assert.Contains("scene loaded: Home", file);
         Assert.Contains("warn: ", file);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--headless --autoplay --games 1 --level 1 --bot-delay 0")]
+    public async Task A_standard_output_that_cannot_be_written_is_said_once_and_the_run_ends_as_usual(string args)
+    {
+        if (!File.Exists("/dev/full")) Assert.Skip("no /dev/full here");
+        var run = await DesktopProcess.RunWithOutputToAsync("/dev/full", [.. args.Split(' '), "--data-dir", _dir.FullName]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        var line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("standard output cannot be written", line);
     }
 
     private string WriteFile(string name)
