@@ -144,26 +144,38 @@ internal static class Program
     {
         WindowDrivers.OnlyRealDisplays();
         PebblecastGame? game = null;
+        var opening = false;
         try
         {
             // The demo: the bot plays in the window, printing each game's line; with --games it stops after them.
             var bot = options.Autoplay ? session.StartAutoplay(options.Play, options.Games ?? 0, options.BotDelay, g => Console.Out.WriteLine(g.Line())) : null;
+            opening = true;
             game = new PebblecastGame(session, options);
             game.Run();
             if (bot is not null && options.Games is not null) Console.Out.WriteLine(GameSummary.Line(bot.Outcomes));
             return game.ExitCode;
         }
-        // Anything before the first frame is the window or its graphics failing to start.
+        // Before the first frame: only the window or its graphics device failing to come up is the display's matter.
         catch (Exception e) when (game is not { Started: true })
         {
-            session.Log.Info($"the window could not be opened: {e}");
-            Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: a window cannot be opened ({e.Message}): use --headless, or start a display");
+            var windowFailed = opening && game is not { WindowOpened: true };
+            session.Log.Info($"{(windowFailed ? "the window could not be opened" : "the game could not start")}: {e}");
+            Console.Error.WriteLine(StartFailureLine(e.Message, windowFailed));
             return ExitCodes.Failure;
         }
         finally
         {
             game?.Dispose();
         }
+    }
+
+    /// <summary>The one line on standard error for a window run that failed before its first frame.</summary>
+    internal static string StartFailureLine(string reason, bool windowFailed)
+    {
+        reason = string.Join(' ', reason.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return windowFailed
+            ? $"{CommandLineOptions.ProgramName}: a window cannot be opened ({reason}): use --headless, or start a display"
+            : $"{CommandLineOptions.ProgramName}: the game could not start: {reason}";
     }
 
     /// <summary>The headless rows, then (with <c>--window</c>) the drawn ones, in a throwaway data folder.</summary>

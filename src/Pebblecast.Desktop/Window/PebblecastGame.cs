@@ -87,6 +87,9 @@ internal sealed class PebblecastGame : Game
     /// <summary>True once the window and its graphics are up.</summary>
     public bool Started { get; private set; }
 
+    /// <summary>True once the window and its graphics device exist; what fails after that is not the display's doing.</summary>
+    public bool WindowOpened { get; private set; }
+
     /// <summary>The drawn benchmark rows, once the run is over.</summary>
     public IReadOnlyList<string> BenchRows => _bench?.Rows ?? [];
 
@@ -94,6 +97,8 @@ internal sealed class PebblecastGame : Game
 
     protected override void Initialize()
     {
+        // MonoGame has made the window and the graphics device before it calls this.
+        WindowOpened = true;
         base.Initialize();
         if (!_graphics.IsFullScreen && _stored.X is { } x && _stored.Y is { } y) PlaceWindow(new Point(x, y));
     }
