@@ -10,7 +10,9 @@ namespace Pebblecast.Platform.Storage;
 /// file through a temporary file that is flushed to disk before it is renamed over the old one, so
 /// the file on disk is always the old or the new one. A file that cannot be read is moved aside
 /// once and the game starts from defaults, so nothing the player had is overwritten. One run at a
-/// time owns a data folder: a second one reads the file but keeps its changes in memory.
+/// time owns a data folder: a second one reads the file but keeps its changes in memory. A file
+/// that is a symbolic link to a regular file (dotfile managers make those) is read and written at
+/// the link's target, so the link stays in place and its target keeps being updated.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
@@ -18,6 +20,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public const int MaxFileBytes = 4 << 20;
 
     private readonly string _path;
+    private readonly string _target;
     private readonly string _tempPath;
     private readonly ILog _log;
     private readonly StoreFileSystem _files;
@@ -31,19 +34,22 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public FilePreferenceStore(string path, ILog log, StoreFileSystem? files = null) : base(log)
     {
         _path = Path.GetFullPath(path);
-        _tempPath = $"{_path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.tmp";
         _log = log;
         _files = files ?? new StoreFileSystem();
+        _target = FollowLink(out var linkFault);
+        // Beside the file that is replaced, so the rename stays on one file system.
+        _tempPath = $"{_target}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.tmp";
         _lock = _files.Lock(LockPath, out var inUse);
         if (inUse)
         {
             Writable = false;
             _log.Warn($"another copy of the game is using {Path.GetDirectoryName(_path)}; this one plays with the preferences as they are and saves nothing");
-            Load(keepAside: false);
+            Load(linkFault, keepAside: false);
             return;
         }
-        ClearStaleTemps();
-        Load(keepAside: true);
+        ClearStaleTemps(_path);
+        if (_target != _path) ClearStaleTemps(_target);
+        Load(linkFault, keepAside: true);
     }
 
     /// <summary>
@@ -71,6 +77,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     public string FilePath => _path;
 
+    /// <summary>The file that is read and replaced: <see cref="FilePath"/>, or the regular file it links to.</summary>
+    public string TargetPath => _target;
+
     /// <summary>The advisory lock that says which run owns the data folder; it stays on disk.</summary>
     public string LockPath => _path + ".lock";
 
@@ -80,11 +89,40 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>False when this run never writes the file (it belongs to another run, or could not be moved aside).</summary>
     public bool Writable { get; private set; } = true;
 
-    private void ClearStaleTemps()
+    /// <summary>
+    /// Where the file finally leads when it is a symbolic link to a regular file; otherwise the
+    /// path itself, which is then read (and refused) as it stands, and moved aside when bad. A link
+    /// that leads nowhere gives <paramref name="fault"/>.
+    /// </summary>
+    private string FollowLink(out string? fault)
+    {
+        fault = null;
+        FileSystemInfo? final;
+        try
+        {
+            final = _files.FinalTarget(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = $"is a link that cannot be followed ({e.Message})";
+            return _path;
+        }
+        if (final is null) return _path;
+        var target = Path.GetFullPath(final.FullName);
+        if (!Path.Exists(target))
+        {
+            fault = $"is a link to {target}, which does not exist";
+            return _path;
+        }
+        // A pipe, a device or a folder at the end is refused by the read like one standing here.
+        return BoundedFile.IsSpecial(target) ? _path : target;
+    }
+
+    private void ClearStaleTemps(string path)
     {
         // Only the owner of the lock writes, so every temporary file found now is left by a run that died.
-        var prefix = Path.GetFileName(_path) + ".";
-        foreach (var file in Files(prefix + "*tmp"))
+        var prefix = Path.GetFileName(path) + ".";
+        foreach (var file in Files(Path.GetDirectoryName(path)!, prefix + "*tmp"))
         {
             var middle = Path.GetFileName(file)[prefix.Length..];
             if (middle != "tmp" && !(middle.EndsWith(".tmp", StringComparison.Ordinal) && IsDigits(middle[..^4]))) continue;
@@ -99,11 +137,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
     }
 
-    private IEnumerable<string> Files(string pattern)
+    private IEnumerable<string> Files(string folder, string pattern)
     {
         try
         {
-            return _files.Files(Path.GetDirectoryName(_path)!, pattern);
+            return _files.Files(folder, pattern);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -119,11 +157,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         return true;
     }
 
-    private void Load(bool keepAside)
+    private void Load(string? linkFault, bool keepAside)
     {
-        var read = _files.Read(_path, MaxFileBytes);
-        if (read.Missing) return;
-        var fault = read.Fault ?? PreferenceFile.Parse(read.Bytes, Ints, Strings, _keyFaults);
+        var fault = linkFault;
+        if (fault is null)
+        {
+            var read = _files.Read(_target, MaxFileBytes);
+            if (read.Missing) return;
+            fault = read.Fault ?? PreferenceFile.Parse(read.Bytes, Ints, Strings, _keyFaults);
+        }
         if (fault is not null)
         {
             if (keepAside) KeepAside($"preferences {_path} {fault}", "the game starts from defaults");
@@ -138,14 +180,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (Writable) Changed();
     }
 
+    /// <summary>Renames the bad file aside; a link's bad target goes beside the target and the link stays.</summary>
     private void KeepAside(string what, string outcome)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{_path}.bad-{stamp}";
-        for (var n = 1; _files.Exists(aside); n++) aside = $"{_path}.bad-{stamp}-{n}";
+        var aside = $"{_target}.bad-{stamp}";
+        for (var n = 1; _files.Exists(aside); n++) aside = $"{_target}.bad-{stamp}-{n}";
         try
         {
-            _files.MoveAside(_path, aside);
+            _files.MoveAside(_target, aside);
             KeptAsidePath = aside;
             _log.Warn($"{what}; it was moved to {aside} and {outcome}");
         }
@@ -189,14 +232,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         var step = "written";
         try
         {
-            temp = _files.CreateTemp(_tempPath, _files.ModeOf(_path));
+            temp = _files.CreateTemp(_tempPath, _files.ModeOf(_target));
             _files.Write(temp, _buffer.WrittenSpan);
             step = "flushed to disk";
             _files.Flush(temp);
             temp.Dispose();
             temp = null;
             step = "renamed into place";
-            _files.Replace(_tempPath, _path);
+            _files.Replace(_tempPath, _target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

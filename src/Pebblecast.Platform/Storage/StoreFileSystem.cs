@@ -18,6 +18,10 @@ public class StoreFileSystem
 
     public virtual FileRead Read(string path, int maxBytes) => BoundedFile.Read(path, maxBytes);
 
+    /// <summary>Where a symbolic link at <paramref name="path"/> finally leads (it may not exist), or null when the path is no link.</summary>
+    public virtual FileSystemInfo? FinalTarget(string path) =>
+        new FileInfo(path).LinkTarget is null ? null : File.ResolveLinkTarget(path, returnFinalTarget: true);
+
     /// <summary>A new, empty file for writing (replacing one of that name), with the given mode where the system has modes.</summary>
     public virtual Stream CreateTemp(string path, UnixFileMode? mode)
     {
@@ -39,10 +43,13 @@ public class StoreFileSystem
     /// <summary>Renames <paramref name="from"/> over <paramref name="to"/> in one step.</summary>
     public virtual void Replace(string from, string to) => File.Move(from, to, overwrite: true);
 
-    /// <summary>Renames a bad file (or whatever stands in its place, a folder too) aside; fails when <paramref name="to"/> exists.</summary>
+    /// <summary>
+    /// Renames a bad file (or whatever stands in its place, a folder too) aside; fails when
+    /// <paramref name="to"/> exists. A link is renamed itself, never what it points at.
+    /// </summary>
     public virtual void MoveAside(string from, string to)
     {
-        if (Directory.Exists(from) && new DirectoryInfo(from).LinkTarget is null) Directory.Move(from, to);
+        if (Directory.Exists(from)) Directory.Move(from, to);
         else File.Move(from, to, overwrite: false);
     }
 

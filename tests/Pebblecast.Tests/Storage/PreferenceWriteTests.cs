@@ -242,4 +242,115 @@ public sealed class PreferenceWriteTests : IDisposable
         next.Save();
         Assert.Equal("5", OnDisk()["Level"]);
     }
+
+    public static TheoryData<string> LinkForms => new() { "absolute", "relative", "link to a link" };
+
+    /// <summary>Dotfile managers keep the file elsewhere and leave a link in the data folder; saves go through the link.</summary>
+    [Theory]
+    [MemberData(nameof(LinkForms))]
+    public void A_save_through_a_link_replaces_the_link_s_target_beside_it_and_keeps_the_link(string form)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("links need rights there");
+            return;
+        }
+        var kept = Directory.CreateDirectory(Path.Combine(_dir.FullName, "dotfiles"));
+        var real = Path.Combine(kept.FullName, "pebblecast.json");
+        File.WriteAllText(real, "{\"Level\": 1}");
+        File.SetUnixFileMode(real, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead);
+        var link = form switch
+        {
+            "absolute" => real,
+            "relative" => Path.Combine("dotfiles", "pebblecast.json"),
+            _ => File.CreateSymbolicLink(Path.Combine(kept.FullName, "middle.json"), real).FullName,
+        };
+        File.CreateSymbolicLink(PrefsPath, link);
+
+        var files = new FaultyFiles();
+        var log = new MemoryLog();
+        var prefs = Open(files, log);
+        Assert.Equal(1, prefs.GetInt("Level"));
+        prefs.SetInt("Level", 2);
+        prefs.Save();
+
+        Assert.Equal(["create " + $"pebblecast.json.{Environment.ProcessId}.tmp", "write", "flush", "rename"], files.Steps);
+        Assert.Equal(link, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal("2", OnDisk()["Level"]);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead, File.GetUnixFileMode(real));
+        Assert.Empty(Temps());
+        Assert.Empty(Directory.GetFiles(kept.FullName, "*.tmp"));
+        Assert.Empty(log.Lines);
+
+        prefs.Dispose();
+        var next = Open();
+        Assert.Equal(2, next.GetInt("Level"));
+        next.SetInt("Level", 3);
+        next.Save();
+        Assert.Equal(link, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal("3", OnDisk()["Level"]);
+    }
+
+    [Fact]
+    public void A_bad_file_behind_a_link_is_moved_aside_beside_it_and_the_link_keeps_working()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("links need rights there");
+            return;
+        }
+        var kept = Directory.CreateDirectory(Path.Combine(_dir.FullName, "dotfiles"));
+        var real = Path.Combine(kept.FullName, "pebblecast.json");
+        File.WriteAllText(real, "{\"Level\": 3");
+        File.WriteAllText(Path.Combine(kept.FullName, "pebblecast.json.77.tmp"), "{\"Level\": 9");
+        File.CreateSymbolicLink(PrefsPath, real);
+
+        var log = new MemoryLog();
+        var prefs = Open(log: log);
+        Assert.False(prefs.HasKey("Level"));
+        Assert.Empty(Directory.GetFiles(kept.FullName, "*.tmp"));
+        var aside = Assert.Single(Directory.GetFiles(kept.FullName, "pebblecast.json.bad-*"));
+        Assert.Equal("{\"Level\": 3", File.ReadAllText(aside));
+        Assert.Contains(aside, Assert.Single(log.Lines));
+        Assert.Equal(real, new FileInfo(PrefsPath).LinkTarget);
+
+        prefs.SetInt("Level", 2);
+        prefs.Save();
+        Assert.Equal(real, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal("2", OnDisk()["Level"]);
+        Assert.Equal("{\"Level\": 3", File.ReadAllText(aside));
+    }
+
+    /// <summary>A link that leads nowhere readable is a bad file: the link itself is moved aside, whatever it points at is left alone.</summary>
+    [Theory]
+    [InlineData("dangling", "which does not exist")]
+    [InlineData("loop", "cannot be followed")]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("folder", "not a regular file")]
+    public async Task A_link_to_nothing_or_to_no_regular_file_is_moved_aside_in_one_line_and_its_target_left_alone(string kind, string said)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "FIFOs are Linux things");
+        var target = Path.Combine(_dir.FullName, "elsewhere");
+        switch (kind)
+        {
+            case "fifo": FaultyFiles.MakeFifo(target); break;
+            case "folder": Directory.CreateDirectory(target); break;
+            case "loop": File.CreateSymbolicLink(target, PrefsPath); break;
+        }
+        File.CreateSymbolicLink(PrefsPath, target);
+
+        var log = new MemoryLog();
+        var prefs = await NoHang.Run(() => Open(log: log), "opening the store");
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(said, line);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_dir.FullName, "prefs.json.bad-*"));
+        Assert.Contains(aside, line);
+        Assert.Equal(target, new FileInfo(aside).LinkTarget);
+        Assert.Equal(kind != "dangling", Path.Exists(target) || new FileInfo(target).LinkTarget is not null);
+
+        prefs.SetInt("Level", 2);
+        prefs.Save();
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal("2", OnDisk()["Level"]);
+    }
 }
