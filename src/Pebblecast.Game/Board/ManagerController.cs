@@ -332,12 +332,14 @@ public sealed class ManagerController : Component
         Scenes.Load(Scenes.IsRegistered("Level") ? "Level" : "Home");
     }
 
-    /// <summary>A clean ball from the pool at (x, y): no multiplier, no marker, kinematic, still, not colliding.</summary>
+    /// <summary>A clean ball from the pool at (x, y): fully shown, no multiplier, no marker, kinematic, still, not colliding.</summary>
     public BallScript GetBall(float x, float y)
     {
         var go = Pool.Take(BallTemplate, new Vector3(x, y, 0));
         go.Transform.LocalEulerAngles = Vector3.Zero;
         var ball = go.GetComponent<BallScript>()!;
+        // A ball of the waiting row goes back to the pool half faded in.
+        if (ball.Renderer.Color.A != 1f) ball.Renderer.Color = ball.Renderer.Color.WithAlpha(1f);
         ball.BonusIndex = 0;
         for (var i = go.Transform.ChildCount - 1; i >= 0; i--)
         {

@@ -29,6 +29,27 @@ public class RestartLookTests
         for (var i = 0; i < 200; i++) Assert.Equal(1f, mc.GetBall(0, -20).Renderer.Color.A);
     }
 
+    // A faded ball of the waiting row that bursts goes back to the pool with its fade; the launcher
+    // takes from the same pool, so a clean ball must come back fully shown.
+    [Fact]
+    public void A_faded_waiting_ball_cleared_in_play_comes_back_from_the_pool_fully_shown()
+    {
+        var host = GameHost.Start(1, 5, 1, 3);
+        host.Step(seconds: 1f);
+        var mc = ManagerController.Instance!;
+        var faded = new List<BallScript>();
+        for (var c = 0; c < ManagerController.NumColl; c++)
+            if (mc.Balls[0, c] is { } b && b.Renderer.Color.A < 1f) faded.Add(b);
+        Assert.NotEmpty(faded);
+        foreach (var b in faded)
+        {
+            mc.Balls[b.Row, b.Coll] = null;
+            host.Engine.Pool.Return(b.GameObject);
+        }
+
+        for (var i = 0; i < faded.Count + 50; i++) Assert.Equal(1f, mc.GetBall(0, -20).Renderer.Color.A);
+    }
+
     private static List<float> FadedTopRow()
     {
         var alphas = new List<float>();
