@@ -41,6 +41,8 @@ public class HostContractTests
         Assert.Null(Topbar.Ins);
         Assert.Null(LineGameOver.ins);
         Assert.Null(SoundManager.Instance);
+        Assert.Null(BirdSript.Instance);
+        Assert.Null(ScoreFeedback.Instance);
         Assert.True(LevelController.Instance is null || ReferenceEquals(LevelController.Instance, earlierMap));
         Assert.False(engine.IsAlive, "something static still holds the finished engine");
     }
