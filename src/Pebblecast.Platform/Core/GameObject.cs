@@ -26,6 +26,9 @@ public sealed class GameObject
     public bool SurvivesSceneLoads { get; private set; }
 
     internal long CreationIndex { get; }
+
+    /// <summary>The pool has met this object (as a template or a copy); others skip its bookkeeping when destroyed.</summary>
+    internal bool PoolKnown { get; set; }
     internal ListView<Component> Components => new(_components);
 
     public void DontDestroyOnLoad()

@@ -72,7 +72,7 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("a transform cannot be its own ancestor");
         var world = Position;
         var worldRot = EulerAngles;
-        Parent?._children.Remove(this);
+        Parent?._children.RemoveFromEnd(this);
         Parent = parent;
         parent?._children.Add(this);
         if (worldPositionStays)
@@ -102,7 +102,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?._children.RemoveFromEnd(this);
         Parent = null;
     }
 }

@@ -57,9 +57,9 @@ public sealed class PhysicsWorld
         c.Id = ++_lastColliderId;
         _colliders.Add(c);
     }
-    internal void RemoveCollider(Collider2D c) => _colliders.Remove(c);
+    internal void RemoveCollider(Collider2D c) => _colliders.RemoveFromEnd(c);
     internal void AddBody(Rigidbody2D b) => _bodies.Add(b);
-    internal void RemoveBody(Rigidbody2D b) => _bodies.Remove(b);
+    internal void RemoveBody(Rigidbody2D b) => _bodies.RemoveFromEnd(b);
 
     /// <summary>Drops the part of a fixed step carried over from earlier frames.</summary>
     internal void ResetAccumulator() => _accumulator = 0;

@@ -33,12 +33,14 @@ public sealed class ObjectPool
     public void ShareAcrossLoads(GameObject template, string name, bool reclaimInUse = false)
     {
         _sharedName[template] = name;
+        template.PoolKnown = true;
         if (reclaimInUse) _reclaimed.Add(name);
     }
 
     public GameObject Take(GameObject template, Vector3? position = null)
     {
         var key = KeyOf(template);
+        template.PoolKnown = true;
         if (_free.TryGetValue(key, out var stack))
         {
             while (stack.Count > 0)
@@ -54,6 +56,7 @@ public sealed class ObjectPool
         }
         var copy = _engine.Instantiate(template, position);
         if (!copy.ActiveSelf) copy.SetActive(true);
+        copy.PoolKnown = true;
         _keyOf[copy] = key;
         return copy;
     }
@@ -92,6 +95,7 @@ public sealed class ObjectPool
 
     internal void Forget(GameObject go)
     {
+        if (!go.PoolKnown) return;
         _keyOf.Remove(go);
         _isFree.Remove(go);
         _sharedName.Remove(go);

@@ -43,7 +43,7 @@ public sealed class UiCanvas
 
     internal void Remove(UIElement e)
     {
-        _elements.Remove(e);
+        _elements.RemoveFromEnd(e);
         _orderDirty = true;
     }
 
@@ -114,7 +114,7 @@ public sealed class UiCanvas
         for (var i = 0; i < t.ChildCount; i++) AppendObject(t.GetChild(i), layer);
     }
     internal void AddAnimator(Animator a) => _animators.Add(a);
-    internal void RemoveAnimator(Animator a) => _animators.Remove(a);
+    internal void RemoveAnimator(Animator a) => _animators.RemoveFromEnd(a);
 
     /// <summary>Screen pixels (of the view) to canvas pixels.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen)
