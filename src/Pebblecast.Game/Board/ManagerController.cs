@@ -81,6 +81,9 @@ public sealed class ManagerController : Component
     /// <summary>Shown when a level file cannot be used.</summary>
     public Text? LevelMessage;
 
+    /// <summary>Levels already read this run; without it every game reads its level file.</summary>
+    public LevelCache? Levels;
+
     private Action _onReloaded = null!;
     private float _topHalfHeight;
     // Cells met by the current search; a cell counts as met when it holds the current stamp.
@@ -290,8 +293,7 @@ public sealed class ManagerController : Component
     /// <summary>Reads level <paramref name="level"/>; false (and a message on screen) when its file is unusable.</summary>
     public bool Read(int level)
     {
-        var data = LevelFile.Load(Resources, level, out var fault);
-        if (data is null)
+        if (!LoadLevel(level, out var data, out var fault))
         {
             ReportBrokenLevel(level, fault!);
             return false;
@@ -313,6 +315,14 @@ public sealed class ManagerController : Component
             }
         }
         return true;
+    }
+
+    private bool LoadLevel(int level, out ReadOnlySpan<int> data, out string? fault)
+    {
+        if (Levels is { } levels && levels.Resources == Resources) return levels.TryLoad(level, out data, out fault);
+        var read = LevelFile.Load(Resources, level, out fault);
+        data = read;
+        return read is not null;
     }
 
     private void ReportBrokenLevel(int level, string fault)

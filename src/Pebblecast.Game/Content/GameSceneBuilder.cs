@@ -15,6 +15,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
 {
     public IReadOnlyList<string> SceneNames { get; } = new[] { "GameScenes", "GamePlay1" };
 
+    // Levels read by this builder's engine, kept across its games.
+    private LevelCache? _levels;
+
     public void Build(Engine engine, string sceneName)
     {
         var art = GameArt.Shared;
@@ -87,6 +90,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         mc.x3 = badges[1];
         mc.x4 = badges[2];
         mc.LevelMessage = levelMessage;
+        if (_levels?.Resources != engine.Resources) _levels = new LevelCache(engine.Resources);
+        mc.Levels = _levels;
 
         // After the board, so the guide reads this frame's aim.
         var aim = launcher.AddComponent<AimGuide>();

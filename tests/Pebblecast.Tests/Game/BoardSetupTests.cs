@@ -142,6 +142,48 @@ public class BoardSetupTests
     }
 
     [Fact]
+    public void RestartDealsTheLevelItReadBeforeEvenWithItsFileGone()
+    {
+        var cells = new int[20];
+        cells[0] = 1;
+        cells[4] = 3;
+        cells[13] = 2;
+        var host = GameHost.StartLevel(7, GameHost.LevelJson(cells));
+        GameHost.Board.Balls[0, 4]!.SetId(6, 0, 4);
+        host.LoadScene("GameScenes");
+        host.Step();
+        host.Step();
+        var mc = GameHost.Board;
+        Assert.True(mc.IsPlaying);
+        Assert.Equal(3, GameHost.CountBalls());
+        Assert.Equal(0, mc.Balls[0, 0]!.Id);
+        Assert.Equal(2, mc.Balls[0, 4]!.Id);
+        Assert.Equal(1, mc.Balls[1, 3]!.Id);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("cannot be played"));
+    }
+
+    [Fact]
+    public void ABrokenLevelIsReadAgainByTheNextGame()
+    {
+        var root = GameHost.LevelFolder(2, "not json at all");
+        try
+        {
+            var host = GameHost.Start(StoredKeys.StoredLevel, level: 2, resourceRoot: root);
+            Assert.False(GameHost.Board.IsPlaying);
+            File.WriteAllText(Path.Combine(root, "Map", "map2.json"), GameHost.LevelJson(1, 2));
+            host.LoadScene("GameScenes");
+            host.Step();
+            host.Step();
+            Assert.True(GameHost.Board.IsPlaying);
+            Assert.Equal(2, GameHost.CountBalls());
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
     public void AllZeroLevelGivesAnEmptyBoard()
     {
         GameHost.StartLevel(3, GameHost.LevelJson());
