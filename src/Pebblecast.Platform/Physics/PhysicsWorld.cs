@@ -152,11 +152,17 @@ public sealed class PhysicsWorld
         bestNormal = Vector2.Zero;
         best = null;
         var selfBody = self.AttachedBody;
+        // Whatever this sweep can touch lies within its path's bounds grown by its radius; the
+        // cached bounds carry a margin, so no touch is turned away by rounding.
+        var reach = new Vector2(radius + BoundsMargin);
+        var sweepMin = Vector2.Min(center, center + move) - reach;
+        var sweepMax = Vector2.Max(center, center + move) + reach;
         for (var i = 0; i < _shapeCount; i++)
         {
             ref var shape = ref _shapes[i];
+            if (shape.IsTrigger || shape.Max.X < sweepMin.X || shape.Min.X > sweepMax.X || shape.Max.Y < sweepMin.Y || shape.Min.Y > sweepMax.Y) continue;
             var other = shape.Collider;
-            if (other == self || shape.IsTrigger) continue;
+            if (other == self) continue;
             if (selfBody is not null && other.GameObject == self.GameObject) continue;
             float t;
             Vector2 n;

@@ -173,6 +173,30 @@ public class FeedbackTests
         Assert.Equal(1f, waiting.Renderer.Color.A);
     }
 
+    // The fade looks only at the rows a push can have touched; pushes it did not see (it was off)
+    // still leave no half-faded ball lower in the field.
+    [Fact]
+    public void A_waiting_ball_pushed_down_twice_unseen_is_whole_once_the_fade_runs_again()
+    {
+        var host = GameHost.Start(1);
+        var mc = GameHost.Board;
+        mc.Follow.LocalPosition = new Vector3(0, -mc.BallHeight / 2, 0);
+        host.Step();
+        var waiting = mc.Balls[0, 0]!;
+        Assert.InRange(waiting.Renderer.Color.A, 0.4f, 0.6f);
+        var fade = mc.GetComponent<TopRowFade>()!;
+        fade.Enabled = false;
+        for (var push = 0; push < 2; push++)
+        {
+            GameFixtures.PushSoon();
+            host.Step();
+        }
+        Assert.Same(waiting, mc.Balls[2, 0]);
+        fade.Enabled = true;
+        host.Step();
+        Assert.Equal(1f, waiting.Renderer.Color.A);
+    }
+
     [Theory]
     [InlineData(Key.P, new[] { -125f, 0f, 125f })]
     [InlineData(Key.G, new[] { -62.5f, 62.5f })]
