@@ -56,6 +56,8 @@ public abstract class Component
     internal bool EnabledCalled { get; set; }
     internal long Order { get; set; }
     internal bool InUpdateList { get; set; }
+    /// <summary>Not started, and kept out of the start queue until its object is switched on.</summary>
+    internal bool WaitsForActivation { get; set; }
 
     public Engine Engine => GameObject.Engine;
     protected Time Time => Engine.Time;
@@ -125,6 +127,7 @@ public abstract class Component
         copy.Started = false;
         copy.EnabledCalled = false;
         copy.InUpdateList = false;
+        copy.WaitsForActivation = false;
         copy.OnCloned();
         return copy;
     }

@@ -22,7 +22,12 @@ public sealed class Engine
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _updateList = new();
     private readonly List<Component> _pendingUpdate = new();
+    // Components waiting for their Start, in creation order. Those on inactive objects (templates,
+    // pooled copies) wait outside it, so they are not looked at every frame, and come back in
+    // their place when their object is switched on.
     private readonly List<Component> _startQueue = new();
+    private static readonly Predicate<Component> _leavesStartQueue = LeavesStartQueue;
+    private int _startCursor = -1;
     private readonly List<Component> _deferredAwake = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<SpriteRenderer> _renderers = new();
@@ -300,14 +305,15 @@ public sealed class Engine
             _pendingUpdate.Clear();
         }
         // Components created by a Start run their own Start in the same pass.
-        for (var i = 0; i < _startQueue.Count; i++)
+        for (_startCursor = 0; _startCursor < _startQueue.Count; _startCursor++)
         {
-            var c = _startQueue[i];
+            var c = _startQueue[_startCursor];
             if (c.IsDestroyed || c.Started) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.CallStart();
         }
-        _startQueue.RemoveAll(c => c.Started || c.IsDestroyed);
+        _startCursor = -1;
+        _startQueue.RemoveAll(_leavesStartQueue);
 
         var count = _updateList.Count;
         for (var i = 0; i < count; i++)
@@ -316,6 +322,30 @@ public sealed class Engine
             if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
             c.CallUpdate();
         }
+    }
+
+    private static bool LeavesStartQueue(Component c)
+    {
+        if (c.Started || c.IsDestroyed) return true;
+        if (c.GameObject.ActiveInHierarchy) return false;
+        c.WaitsForActivation = true;
+        return true;
+    }
+
+    /// <summary>Puts a component that waited outside the start queue back in its place in creation order.</summary>
+    private void ReturnToStartQueue(Component c)
+    {
+        c.WaitsForActivation = false;
+        int lo = 0, hi = _startQueue.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_startQueue[mid].Order < c.Order) lo = mid + 1;
+            else hi = mid;
+        }
+        _startQueue.Insert(lo, c);
+        // Inserted behind a Start pass that is under way: as before, it waits for the next frame.
+        if (_startCursor >= 0 && lo <= _startCursor) _startCursor++;
     }
 
     private void PurgeDestroyed()
@@ -377,6 +407,7 @@ public sealed class Engine
             if (c.IsDestroyed) continue;
             if (active)
             {
+                if (c.WaitsForActivation) ReturnToStartQueue(c);
                 if (!c.Awoken)
                 {
                     if (_deferDepth > 0)

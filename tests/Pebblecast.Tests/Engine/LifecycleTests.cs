@@ -60,6 +60,37 @@ public class LifecycleTests
         Assert.Equal(["late.Start", "parent.Update", "child.Update", "late.Update"], log);
     }
 
+    // Objects kept switched off (templates, pooled copies) wait outside the start queue; switched
+    // on, they take their place in creation order again, so a Start that switches on an object made
+    // before it still leaves that object's Start for the next frame, and one made after it in this one.
+    [Fact]
+    public void Objects_switched_on_after_waiting_start_in_creation_order()
+    {
+        var log = new List<string>();
+        Probe early = null!, starter = null!, late = null!;
+        var host = TestScene.Run(e =>
+        {
+            early = Probe.Add(e, "early", log);
+            starter = Probe.Add(e, "starter", log);
+            late = Probe.Add(e, "late", log);
+            foreach (var p in new[] { early, starter, late }) p.GameObject.SetActive(false);
+        });
+        host.Step();
+        host.Step();
+        starter.OnStarted = _ =>
+        {
+            late.GameObject.SetActive(true);
+            early.GameObject.SetActive(true);
+        };
+        starter.GameObject.SetActive(true);
+        log.Clear();
+        host.Step();
+        Assert.Equal(["starter.Start", "late.Start", "starter.Update", "late.Update"], log.Where(l => l.EndsWith(".Start") || l.EndsWith(".Update")));
+        log.Clear();
+        host.Step();
+        Assert.Equal(["early.Start", "early.Update", "starter.Update", "late.Update"], log);
+    }
+
     [Theory]
     [InlineData("between frames")]
     [InlineData("in an update")]

@@ -10,6 +10,7 @@ internal sealed class Probe : Component
     public string Label = "";
     public List<string> Trace = new();
     public Action<Probe>? OnUpdate;
+    public Action<Probe>? OnStarted;
     public Action<Probe, Collision2D>? OnCollision;
     public Action<Probe>? OnDestroyed;
     public int Awakes;
@@ -30,7 +31,11 @@ internal sealed class Probe : Component
 
     protected override void Awake() { Awakes++; Write("Awake"); }
     protected override void OnEnable() { Enables++; Write("OnEnable"); }
-    protected override void Start() => Write("Start");
+    protected override void Start()
+    {
+        Write("Start");
+        OnStarted?.Invoke(this);
+    }
     protected override void OnDisable() { Disables++; Write("OnDisable"); }
     protected override void OnDestroy()
     {
