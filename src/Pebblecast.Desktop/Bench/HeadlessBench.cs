@@ -7,8 +7,9 @@ using Pebblecast.Platform.Input;
 namespace Pebblecast.Desktop.Bench;
 
 /// <summary>
-/// The headless scenarios: each on a fresh engine with in-memory preferences, a warm-up long
-/// enough for the JIT to settle, then the measured frames, one row per scenario.
+/// The headless scenarios: each on a fresh engine with in-memory preferences, a warm-up that
+/// lasts until the runtime has finished optimising what the scenario runs, then the measured
+/// frames, one row per scenario.
 /// </summary>
 internal sealed class HeadlessBench
 {
@@ -16,6 +17,8 @@ internal sealed class HeadlessBench
     private const int MaxWarmUp = 6000;
     private const int PlayerSeed = 8;
     private const int FallFrames = 90;
+    // How often the warm-up asks whether the runtime has finished optimising (a cheap call).
+    private const int SettleCheckFrames = 500;
 
     private readonly int _frames;
     private readonly int _warmUp;
@@ -65,7 +68,8 @@ internal sealed class HeadlessBench
 
     private void Measure(string name, HeadlessHost host, RandomAimPlayer? player)
     {
-        for (var i = 0; i < _warmUp; i++)
+        var settle = new JitSettle();
+        for (var i = 0; i < _warmUp || (i % SettleCheckFrames != 0 || !settle.Settled()); i++)
         {
             player?.Act();
             host.Step();
@@ -88,21 +92,25 @@ internal sealed class HeadlessBench
     {
         var host = NewHost();
         var rounds = Math.Max(1, _frames / FallFrames);
-        var warmRounds = Math.Max(1, _warmUp / FallFrames / 4);
+        var minWarmRounds = Math.Max(1, _warmUp / FallFrames / 4);
         var recorder = new FrameRecorder(rounds * FallFrames);
-        for (var round = 0; round < warmRounds + rounds; round++)
+        var settle = new JitSettle();
+        var warmRounds = -1;
+        for (var round = 0; warmRounds < 0 || round < warmRounds + rounds; round++)
         {
+            if (warmRounds < 0 && round >= minWarmRounds && settle.Settled()) warmRounds = round;
+            var measured = warmRounds >= 0;
             if (round == warmRounds) recorder.Start();
             BenchBoards.AskForEndless(host.Engine, 7);
             host.Step();
             BenchBoards.DealFullField();
             host.StepFrames(10);
             // The fall is measured, not the collection of the scene load's garbage before it.
-            if (round >= warmRounds) GC.Collect();
+            if (measured) GC.Collect();
             host.KeyDown(Key.G);
             for (var f = 0; f < FallFrames; f++)
             {
-                if (round >= warmRounds) recorder.Step(host.Engine);
+                if (measured) recorder.Step(host.Engine);
                 else host.Step();
             }
         }
