@@ -43,33 +43,42 @@ internal sealed class HeadlessBench
     private static HeadlessHost NewHost(bool withScenes = true) =>
         withScenes ? GameContent.CreateHost(seed: 1) : HeadlessHost.Create(seed: 1);
 
-    private void Empty()
-    {
-        var host = NewHost(withScenes: false);
-        Measure("empty", host, null);
-    }
+    private void Empty() => Measure("empty", () => (NewHost(withScenes: false), null));
 
-    private void Home()
+    private void Home() => Measure("home", () =>
     {
         var host = NewHost();
         host.LoadScene("Home");
         host.Step();
-        Measure("home", host, null);
-    }
+        return (host, null);
+    });
 
-    private void Busy(string name, Action<Engine> ask)
+    private void Busy(string name, Action<Engine> ask) => Measure(name, () =>
     {
         var host = NewHost();
         ask(host.Engine);
         host.Step();
-        var player = new RandomAimPlayer(host.Engine, PlayerSeed);
-        Measure(name, host, player);
-    }
+        return (host, new RandomAimPlayer(host.Engine, PlayerSeed));
+    });
 
-    private void Measure(string name, HeadlessHost host, RandomAimPlayer? player)
+    /// <summary>
+    /// Plays the scenario on a throwaway engine until the runtime has optimised it, then measures
+    /// a fresh one after the same fixed warm-up every time, so what is measured does not depend
+    /// on how long the optimising took.
+    /// </summary>
+    private void Measure(string name, Func<(HeadlessHost Host, RandomAimPlayer? Player)> make)
     {
+        var (host, player) = make();
         var settle = new JitSettle();
-        for (var i = 0; i < _warmUp || (i % SettleCheckFrames != 0 || !settle.Settled()); i++)
+        for (var i = 1; i % SettleCheckFrames != 0 || !settle.Settled(); i++)
+        {
+            player?.Act();
+            host.Step();
+        }
+        LeaveScene(host);
+
+        (host, player) = make();
+        for (var i = 0; i < _warmUp; i++)
         {
             player?.Act();
             host.Step();
@@ -90,30 +99,49 @@ internal sealed class HeadlessBench
     /// </summary>
     private void GameOverFall()
     {
-        var host = NewHost();
         var rounds = Math.Max(1, _frames / FallFrames);
-        var minWarmRounds = Math.Max(1, _warmUp / FallFrames / 4);
-        var recorder = new FrameRecorder(rounds * FallFrames);
+        var warmRounds = Math.Max(1, _warmUp / FallFrames / 4);
         var settle = new JitSettle();
-        var warmRounds = -1;
-        for (var round = 0; warmRounds < 0 || round < warmRounds + rounds; round++)
-        {
-            if (warmRounds < 0 && round >= minWarmRounds && settle.Settled()) warmRounds = round;
-            var measured = warmRounds >= 0;
-            if (round == warmRounds) recorder.Start();
-            BenchBoards.AskForEndless(host.Engine, 7);
-            host.Step();
-            BenchBoards.DealFullField();
-            host.StepFrames(10);
-            // The fall is measured, not the collection of the scene load's garbage before it.
-            if (measured) GC.Collect();
-            host.KeyDown(Key.G);
-            for (var f = 0; f < FallFrames; f++)
-            {
-                if (measured) recorder.Step(host.Engine);
-                else host.Step();
-            }
-        }
+        var throwaway = NewHost();
+        while (!settle.Settled()) FallOnce(throwaway, null);
+        LeaveScene(throwaway);
+
+        var host = NewHost();
+        var recorder = new FrameRecorder(rounds * FallFrames);
+        for (var round = 0; round < warmRounds; round++) FallOnce(host, null);
+        recorder.Start();
+        for (var round = 0; round < rounds; round++) FallOnce(host, recorder);
         _out.WriteLine(recorder.Row("gameover-fall"));
+    }
+
+    /// <summary>Ends a throwaway engine's scene, so nothing of it (class-level instances) reaches the next.</summary>
+    private static void LeaveScene(HeadlessHost host)
+    {
+        if (!host.Engine.Scenes.IsRegistered(NothingScene.Name)) host.Engine.Scenes.Register(new NothingScene());
+        host.LoadScene(NothingScene.Name);
+        host.Step();
+    }
+
+    private sealed class NothingScene : ISceneBuilder
+    {
+        public const string Name = "BenchNothing";
+        public IReadOnlyList<string> SceneNames { get; } = [Name];
+        public void Build(Engine engine, string sceneName) { }
+    }
+
+    private static void FallOnce(HeadlessHost host, FrameRecorder? recorder)
+    {
+        BenchBoards.AskForEndless(host.Engine, 7);
+        host.Step();
+        BenchBoards.DealFullField();
+        host.StepFrames(10);
+        // The fall is measured, not the collection of the scene load's garbage before it.
+        if (recorder is not null) GC.Collect();
+        host.KeyDown(Key.G);
+        for (var f = 0; f < FallFrames; f++)
+        {
+            if (recorder is not null) recorder.Step(host.Engine);
+            else host.Step();
+        }
     }
 }
