@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using Pebblecast.Platform.Rendering;
+
 namespace Pebblecast.Content;
 
 /// <summary>
@@ -9,8 +12,18 @@ public static class ContentWarmUp
 {
     public static void Start()
     {
-        _ = Task.Run(() => MenuSprites.Shared.PaintAll());
-        _ = Task.Run(() => GameArt.Shared.PaintAll());
-        _ = Task.Run(() => GameSounds.Shared);
+        // Home's pictures first, so the first screen does not share the cores with what it does not show.
+        var home = Task.WhenAll(Task.Run(() => MenuSprites.Shared.PaintHome()), Task.Run(() => GameArt.Shared.PaintHome()));
+        _ = home.ContinueWith(done => Parallel.Invoke(
+            () => MenuSprites.Shared.PaintRest(),
+            () => GameArt.Shared.PaintRest(),
+            () => _ = GameSounds.Shared), TaskScheduler.Default);
     }
+
+    /// <summary>
+    /// Paints the pictures on the machine's cores, each core taking the next one in the list's
+    /// order (not a share of the list fixed up front), so what comes first is ready first.
+    /// </summary>
+    internal static void PaintInOrder(IEnumerable<Lazy<Sprite>> pictures) =>
+        Parallel.ForEach(Partitioner.Create(pictures, EnumerablePartitionerOptions.NoBuffering), p => _ = p.Value);
 }

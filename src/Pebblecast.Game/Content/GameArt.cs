@@ -10,8 +10,7 @@ public sealed class GameArt
 
     public static GameArt Shared => SharedArt.Value;
 
-    // The single pictures are painted when first asked for (or by the warm-up); the lists,
-    // which scenes hand on whole, are painted together in parallel.
+    // Each picture is painted when first asked for, or by the warm-up.
     private readonly Lazy<Sprite> _ceiling = new(() => BoardArt.Ceiling());
     private readonly Lazy<Sprite> _dangerLine = new(() => BoardArt.DangerLine());
     private readonly Lazy<Sprite> _launcher = new(() => BoardArt.Launcher());
@@ -39,38 +38,75 @@ public sealed class GameArt
     private readonly Lazy<Sprite> _starOff = new(() => UiArt.Star(false));
     private readonly Lazy<Sprite> _lock = new(() => UiArt.Lock());
 
+    // The lists, which scenes hand on whole, are painted together in parallel when first asked for.
+    private readonly Lazy<Sprite>[] _balls = Pictures(12, BallArt.Ball);
+    private readonly Lazy<Sprite>[] _markers = Pictures(3, k => BallArt.BonusMarker(k + 1));
+    private readonly Lazy<Sprite>[] _backgrounds = Pictures(4, UiArt.Background);
+    private readonly Lazy<Sprite>[] _badges = Pictures(3, BoardArt.Badge);
+    private readonly Lazy<Sprite>[] _bird = Pictures(3, BoardArt.Bird);
+    private readonly Lazy<List<Sprite>> _ballList;
+    private readonly Lazy<List<Sprite>> _markerList;
+    private readonly Lazy<List<Sprite>> _backgroundList;
+    private readonly Lazy<List<Sprite>> _badgeList;
+    private readonly Lazy<List<Sprite>> _birdList;
+
     private GameArt()
     {
-        var balls = new Sprite[12];
-        var markers = new Sprite[3];
-        var backgrounds = new Sprite[4];
-        var badges = new Sprite[3];
-        var bird = new Sprite[3];
-        var jobs = new List<Action>();
-        for (var i = 0; i < balls.Length; i++) { var k = i; jobs.Add(() => balls[k] = BallArt.Ball(k)); }
-        for (var i = 0; i < markers.Length; i++) { var k = i; jobs.Add(() => markers[k] = BallArt.BonusMarker(k + 1)); }
-        for (var i = 0; i < backgrounds.Length; i++) { var k = i; jobs.Add(() => backgrounds[k] = UiArt.Background(k)); }
-        for (var i = 0; i < badges.Length; i++) { var k = i; jobs.Add(() => badges[k] = BoardArt.Badge(k)); }
-        for (var i = 0; i < bird.Length; i++) { var k = i; jobs.Add(() => bird[k] = BoardArt.Bird(k)); }
-        // Every picture is painted on its own, so the machine's cores share them out.
-        Parallel.Invoke(jobs.ToArray());
-        _singles = [_ceiling, _dangerLine, _launcher, _aimDot, _ghostRing, _burst, _superBurst, _swap, _wall, _topBar, _panel, _roundButton, _roundButtonAlt, _iconPause, _iconSoundOn, _iconSoundOff, _iconHome, _iconRestart, _iconPlay, _iconNext, _titlePause, _titleGameOver, _titleLevelComplete, _starOn, _starOff, _lock];
-        Balls.AddRange(balls);
-        BonusMarkers.AddRange(markers);
-        Backgrounds.AddRange(backgrounds);
-        Badges.AddRange(badges);
-        BirdFrames.AddRange(bird);
+        _ballList = Together(_balls);
+        _markerList = Together(_markers);
+        _backgroundList = Together(_backgrounds);
+        _badgeList = Together(_badges);
+        _birdList = Together(_bird);
+        // Home's pictures, the slowest first, so that none of them is started last.
+        _home = [_panel, _backgrounds[2], _launcher, _burst, .._markers, .._badges, _roundButtonAlt, .._balls, _iconPlay, _ghostRing, _aimDot];
+        _rest =
+        [
+            _backgrounds[0], _backgrounds[1], _backgrounds[3], .._bird, _titlePause, _titleLevelComplete, _titleGameOver, _superBurst,
+            _topBar, _swap, _lock, _starOn, _starOff, _ceiling, _roundButton, _iconSoundOn, _iconSoundOff, _iconRestart, _iconNext,
+            _iconHome, _iconPause, _dangerLine, _wall,
+        ];
     }
 
-    private readonly Lazy<Sprite>[] _singles;
+    private readonly Lazy<Sprite>[] _home;
+    private readonly Lazy<Sprite>[] _rest;
 
     /// <summary>Paints every picture not painted yet, the cores sharing them out.</summary>
-    public void PaintAll() => Parallel.ForEach(_singles, s => _ = s.Value);
+    public void PaintAll()
+    {
+        PaintHome();
+        PaintRest();
+    }
 
-    public List<Sprite> Balls { get; } = new();
-    public List<Sprite> BonusMarkers { get; } = new();
-    public List<Sprite> Backgrounds { get; } = new();
-    public List<Sprite> Badges { get; } = new();
+    /// <summary>Paints the pictures the Home screen shows.</summary>
+    public void PaintHome() => ContentWarmUp.PaintInOrder(_home);
+
+    /// <summary>Paints the pictures the Home screen does not show.</summary>
+    public void PaintRest() => ContentWarmUp.PaintInOrder(_rest);
+
+    private static Lazy<Sprite>[] Pictures(int count, Func<int, Sprite> paint)
+    {
+        var pictures = new Lazy<Sprite>[count];
+        for (var i = 0; i < count; i++)
+        {
+            var k = i;
+            pictures[i] = new Lazy<Sprite>(() => paint(k));
+        }
+        return pictures;
+    }
+
+    private static Lazy<List<Sprite>> Together(Lazy<Sprite>[] pictures) => new(() =>
+    {
+        // Every picture is painted on its own, so the machine's cores share them out.
+        Parallel.ForEach(pictures, p => _ = p.Value);
+        return pictures.Select(p => p.Value).ToList();
+    });
+
+    public List<Sprite> Balls => _ballList.Value;
+    public List<Sprite> BonusMarkers => _markerList.Value;
+    public List<Sprite> Backgrounds => _backgroundList.Value;
+    public List<Sprite> Badges => _badgeList.Value;
+    /// <summary>The menus' backdrop, which is <see cref="Backgrounds"/>[2], without painting the others.</summary>
+    public Sprite MenuBackground => _backgrounds[2].Value;
     public Sprite Ceiling => _ceiling.Value;
     public Sprite DangerLine => _dangerLine.Value;
     public Sprite Launcher => _launcher.Value;
@@ -81,7 +117,7 @@ public sealed class GameArt
     public Sprite Swap => _swap.Value;
     public Sprite Wall => _wall.Value;
     /// <summary>The bird's wing raised, level and lowered.</summary>
-    public List<Sprite> BirdFrames { get; } = new();
+    public List<Sprite> BirdFrames => _birdList.Value;
     public Sprite TopBar => _topBar.Value;
     public Sprite Panel => _panel.Value;
     public Sprite RoundButton => _roundButton.Value;

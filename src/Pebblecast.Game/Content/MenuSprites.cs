@@ -14,12 +14,28 @@ public sealed class MenuSprites
 
     public static MenuSprites Shared => SharedSprites.Value;
 
-    private MenuSprites() => _all = [_arcade, _timeRush, _adventure, _gear, _soundOnButton, _soundOffButton, _moreGamesButton, _white, _popupPanel, _close, _popupSoundOff, _popupSound, _share, _more, _rate, _backPill, _backButton, _slow, _fast, _dangerous, _levelOn, _levelOpen, _levelLock, _dot];
+    private MenuSprites()
+    {
+        // Home's sprites, the slowest first, so that none of them is started last.
+        _home = [_popupPanel, _adventure, _arcade, _timeRush, _soundOnButton, _rate, _popupSound, _more, _share, _backPill, _soundOffButton, _gear, _popupSoundOff, _moreGamesButton, _close, _white];
+        _rest = [_fast, _dangerous, _slow, _levelOn, _levelLock, _levelOpen, _backButton, _dot];
+    }
 
-    private readonly Lazy<Sprite>[] _all;
+    private readonly Lazy<Sprite>[] _home;
+    private readonly Lazy<Sprite>[] _rest;
 
     /// <summary>Paints every sprite not painted yet, the cores sharing them out.</summary>
-    public void PaintAll() => Parallel.ForEach(_all, s => _ = s.Value);
+    public void PaintAll()
+    {
+        PaintHome();
+        PaintRest();
+    }
+
+    /// <summary>Paints the sprites the Home screen shows.</summary>
+    public void PaintHome() => ContentWarmUp.PaintInOrder(_home);
+
+    /// <summary>Paints the sprites the Home screen does not show.</summary>
+    public void PaintRest() => ContentWarmUp.PaintInOrder(_rest);
 
     // Home screen: world sprites at the canvas's density.
     private readonly Lazy<Sprite> _arcade = new(() => MenuArt.Pill(Palette.UiAccent[0], MenuArt.InfinityGlyph(), 360, 84, Ppu, "mode_arcade"));

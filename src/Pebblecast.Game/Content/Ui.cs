@@ -57,7 +57,7 @@ public static class Ui
     public static void MenuBackdrop(Engine e)
     {
         e.CreateObject("Main Camera").AddComponent<Camera>().OrthographicSize = Layout.CameraHalfHeight;
-        var bg = Image(e, "Background", null, Layout.CanvasCenter, Layout.CanvasSize, GameArt.Shared.Backgrounds[2], raycast: false);
+        var bg = Image(e, "Background", null, Layout.CanvasCenter, Layout.CanvasSize, GameArt.Shared.MenuBackground, raycast: false);
         bg.BehindWorld = true;
     }
 

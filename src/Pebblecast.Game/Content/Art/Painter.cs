@@ -43,6 +43,22 @@ internal sealed class Painter
         var (x0, y0, x1, y1) = Range(box, soft);
         // Distances in fine pixels: an edge stays one fine pixel wide, a glow keeps its width.
         float d = _detail, ramp = soft <= 1f ? soft : soft * d;
+        // Each pixel depends only on itself, so a large area is shared out in bands of rows across
+        // the cores; every pixel is worked out exactly as it would be in order.
+        if ((x1 - x0) * (y1 - y0) < ParallelArea)
+        {
+            FillRows(sdf, paint, x0, x1, y0, y1, d, ramp);
+            return;
+        }
+        Parallel.For(0, (y1 - y0 + Band - 1) / Band, b => FillRows(sdf, paint, x0, x1, y0 + b * Band, Math.Min(y1, y0 + (b + 1) * Band), d, ramp));
+    }
+
+    /// <summary>Fills of at least this many pixels are painted in bands of <see cref="Band"/> rows in parallel.</summary>
+    private const int ParallelArea = 16384;
+    private const int Band = 16;
+
+    private void FillRows(Func<float, float, float> sdf, Func<float, float, Color> paint, int x0, int x1, int y0, int y1, float d, float ramp)
+    {
         for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
