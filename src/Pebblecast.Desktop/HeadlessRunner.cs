@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pebblecast.Bot;
+using Pebblecast.Content;
 using Pebblecast.Desktop.CommandLine;
 
 namespace Pebblecast.Desktop;
@@ -36,6 +37,7 @@ internal static class HeadlessRunner
         for (long i = 0; options.Frames is not { } n || i < n; i++)
         {
             session.Step();
+            if (i == 0) ContentWarmUp.StartRest();
             if (replay is { Finished: true }) break;
             if (reportFirstFrame)
             {

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework;
+using Pebblecast.Content;
 using Pebblecast.Desktop.Bench;
 using Pebblecast.Desktop.CommandLine;
 using Pebblecast.Desktop.Fonts;
@@ -175,6 +176,8 @@ internal sealed class PebblecastGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        // The first frame is out: what Home does not show is made now, off the way of the start.
+        ContentWarmUp.StartRest();
         if (!_firstFrameProbe || _finished) return;
         Console.Out.WriteLine(StartupBench.ReadyLine);
         Console.Out.Flush();

@@ -4,17 +4,25 @@ using Pebblecast.Platform.Rendering;
 namespace Pebblecast.Content;
 
 /// <summary>
-/// Paints the pictures and synthesizes the cues on other threads while the window opens, so the
-/// first scene waits only for what is not ready yet and the first game finds its sounds made.
-/// A failure is not lost: the scene that asks for the content meets the same error.
+/// Paints the pictures and synthesizes the cues on other threads, so a scene waits only for what
+/// is not ready yet. Home's pictures are made while the window opens; the rest, and the cues, once
+/// the first frame is out, so they do not take the cores from opening the window. A failure is not
+/// lost: the scene that asks for the content meets the same error.
 /// </summary>
 public static class ContentWarmUp
 {
-    public static void Start()
+    private static Task _home = Task.CompletedTask;
+    private static int _restStarted;
+
+    /// <summary>Starts painting what the Home screen shows.</summary>
+    public static void Start() =>
+        _home = Task.WhenAll(Task.Run(() => MenuSprites.Shared.PaintHome()), Task.Run(() => GameArt.Shared.PaintHome()));
+
+    /// <summary>Once the first frame is out: the pictures Home does not show, and the cues. Later calls do nothing.</summary>
+    public static void StartRest()
     {
-        // Home's pictures first, so the first screen does not share the cores with what it does not show.
-        var home = Task.WhenAll(Task.Run(() => MenuSprites.Shared.PaintHome()), Task.Run(() => GameArt.Shared.PaintHome()));
-        _ = home.ContinueWith(done => Parallel.Invoke(
+        if (Interlocked.Exchange(ref _restStarted, 1) == 1) return;
+        _ = _home.ContinueWith(home => Parallel.Invoke(
             () => MenuSprites.Shared.PaintRest(),
             () => GameArt.Shared.PaintRest(),
             () => _ = GameSounds.Shared), TaskScheduler.Default);
