@@ -14,7 +14,7 @@ public sealed class AimGuide : Component
     private static readonly Color DotTint = new(1, 1, 1, 0.85f);
 
     /// <summary>The dots, made hidden by the scene builder; as many are shown as the path has room for.</summary>
-    public List<SpriteRenderer> Dots = new();
+    public List<SpriteRenderer> Dots = new(DotCount);
     /// <summary>A see-through copy of the loaded ball in the cell the shot will take (its object is shown and hidden).</summary>
     public SpriteRenderer? Ghost;
 

@@ -95,12 +95,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         // After the board, so the guide reads this frame's aim.
         var aim = launcher.AddComponent<AimGuide>();
-        for (var i = 0; i < AimGuide.DotCount; i++)
-        {
-            var dot = Sprite(engine.CreateObject("AimDot"), art.AimDot, Layout.SortAimDots);
-            dot.Visible = false;
-            aim.Dots.Add(dot);
-        }
+        BuildAimDots(engine, art, aim.Dots);
         var ghost = engine.CreateObject("Ghost");
         aim.Ghost = Sprite(ghost, art.Balls[0], Layout.SortBalls - 1);
         Sprite(engine.CreateObject("GhostRing", ghost.Transform), art.GhostRing, Layout.SortBalls - 1);
@@ -120,6 +115,24 @@ public sealed class GameSceneBuilder : ISceneBuilder
             texts.Add(Ui.Text(engine, "Popup", root.Transform, Vector2.Zero, new Vector2(200, 70), "", 30, outline: true));
         var combo = Ui.Text(engine, "Combo", root.Transform, new Vector2(0, -60), new Vector2(440, 90), "", 56, Palette.Gold, outline: true);
         return (root, texts, combo);
+    }
+
+    private static void BuildAimDots(Engine engine, GameArt art, List<SpriteRenderer> dots)
+    {
+        var template = engine.CreateObject("AimDot");
+        template.SetActive(false);
+        Sprite(template, art.AimDot, Layout.SortAimDots).Visible = false;
+        // A dot holds nothing of the scene: a restart shows the last game's dots again.
+        engine.Pool.ShareAcrossLoads(template, "AimDot", reclaimInUse: true);
+        for (var i = 0; i < AimGuide.DotCount; i++)
+        {
+            var dot = engine.Pool.Take(template).GetComponent<SpriteRenderer>()!;
+            dot.Visible = false;
+            dot.Color = Color.White;
+            dots.Add(dot);
+        }
+        // Dots overlap where the path turns back at a wall: the first dot is drawn first, as the one made first.
+        dots.Sort((a, b) => a.GameObject.CreationIndex.CompareTo(b.GameObject.CreationIndex));
     }
 
     private static SpriteRenderer Sprite(GameObject go, Sprite sprite, int order)

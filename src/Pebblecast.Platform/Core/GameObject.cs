@@ -25,7 +25,8 @@ public sealed class GameObject
     /// <summary>Kept alive when another scene is loaded.</summary>
     public bool SurvivesSceneLoads { get; private set; }
 
-    internal long CreationIndex { get; }
+    /// <summary>Rises with every object made: of two objects, the one made first has the lower index.</summary>
+    public long CreationIndex { get; }
 
     /// <summary>The pool has met this object (as a template or a copy); others skip its bookkeeping when destroyed.</summary>
     internal bool PoolKnown { get; set; }
