@@ -16,8 +16,10 @@ public sealed class ShotPredictor
     private const float Reach = 60f;
 
     private readonly Vector2[] _points = new Vector2[MaxPoints];
-    private readonly Vector2[] _centres = new Vector2[HexGrid.Rows * HexGrid.Colls];
-    private readonly BallScript?[] _balls = new BallScript?[HexGrid.Rows * HexGrid.Colls];
+    // The grid balls of one prediction: each prediction fills and clears them before it returns, so
+    // every predictor on a thread shares them (a guide is made with every game).
+    [ThreadStatic] private static Vector2[]? _sharedCentres;
+    [ThreadStatic] private static BallScript?[]? _sharedBalls;
     private ManagerController? _sceneOf;
     private float _radius = 0.5f;
     private float _leftWall = -5.3f;
@@ -59,7 +61,9 @@ public sealed class ShotPredictor
         var ceilingY = ceilingOn ? ceiling!.WorldCenter.Y - ceiling.WorldHalfSize.Y - _radius : float.MaxValue;
         var right = _rightWall - _radius;
         var left = _leftWall + _radius;
-        var count = GatherBalls(mc);
+        var centres = _sharedCentres ??= new Vector2[HexGrid.Rows * HexGrid.Colls];
+        var balls = _sharedBalls ??= new BallScript?[HexGrid.Rows * HexGrid.Colls];
+        var count = GatherBalls(mc, centres, balls);
         var touch = 2 * _radius;
         try
         {
@@ -69,10 +73,10 @@ public sealed class ShotPredictor
                 BallScript? hit = null;
                 for (var i = 0; i < count; i++)
                 {
-                    if (Shapes.SweepCircle(pos, dir * Reach, _centres[i], touch, out var t, out _) && t * Reach < best)
+                    if (Shapes.SweepCircle(pos, dir * Reach, centres[i], touch, out var t, out _) && t * Reach < best)
                     {
                         best = t * Reach;
-                        hit = _balls[i];
+                        hit = balls[i];
                     }
                 }
                 var tCeil = dir.Y > 0 && ceilingOn ? (ceilingY - pos.Y) / dir.Y : float.MaxValue;
@@ -108,12 +112,12 @@ public sealed class ShotPredictor
         finally
         {
             // Holds no balls between predictions, so a finished scene's balls are not kept alive.
-            Array.Clear(_balls, 0, count);
+            Array.Clear(balls, 0, count);
         }
     }
 
     /// <summary>The grid balls a shot can touch and their centres, gathered once per prediction.</summary>
-    private int GatherBalls(ManagerController mc)
+    private static int GatherBalls(ManagerController mc, Vector2[] centres, BallScript?[] balls)
     {
         var count = 0;
         var grid = mc.Balls;
@@ -123,8 +127,8 @@ public sealed class ShotPredictor
             var b = grid[r, c];
             if (b is null || !b.Collider.Enabled) continue;
             var p = b.Transform.Position;
-            _centres[count] = new Vector2(p.X, p.Y);
-            _balls[count++] = b;
+            centres[count] = new Vector2(p.X, p.Y);
+            balls[count++] = b;
         }
         return count;
     }
@@ -137,8 +141,10 @@ public sealed class ShotPredictor
         if (mc.BallTemplate.GetComponent<CircleCollider2D>() is { } ball) _radius = ball.WorldRadius;
         var left = float.NegativeInfinity;
         var right = float.PositiveInfinity;
-        foreach (var wall in mc.Engine.FindAllWithTag("Wall"))
+        // The live objects tagged "Wall", read in place: a list of them would be garbage at every game's first aim.
+        foreach (var wall in mc.Engine.Objects)
         {
+            if (wall.IsDestroyed || !wall.ActiveInHierarchy || wall.Tag != "Wall") continue;
             if (wall.GetComponent<BoxCollider2D>() is not { } box) continue;
             var c = box.WorldCenter.X;
             var h = box.WorldHalfSize.X;

@@ -8,16 +8,18 @@ namespace Pebblecast.Platform.Core;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most objects never have one.
+    private List<Transform>? _children;
+    private static readonly List<Transform> NoChildren = new();
     private Vector3 _localScale = Vector3.One;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
-    public ListView<Transform> Children => new(_children);
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public ListView<Transform> Children => new(_children ?? NoChildren);
+    public int ChildCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
 
     public Vector3 LocalPosition { get; set; }
     public Vector3 LocalEulerAngles { get; set; }
@@ -72,9 +74,9 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("a transform cannot be its own ancestor");
         var world = Position;
         var worldRot = EulerAngles;
-        Parent?._children.RemoveFromEnd(this);
+        Parent?._children!.RemoveFromEnd(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null) (parent._children ??= new List<Transform>()).Add(this);
         if (worldPositionStays)
         {
             Position = world;
@@ -85,7 +87,7 @@ public sealed class Transform
 
     public Transform? Find(string name)
     {
-        foreach (var child in _children)
+        foreach (var child in Children)
             if (child.GameObject.Name == name) return child;
         return null;
     }
@@ -102,7 +104,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?._children.RemoveFromEnd(this);
+        Parent?._children!.RemoveFromEnd(this);
         Parent = null;
     }
 }
