@@ -73,7 +73,10 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <param name="replay">a replay to play back instead of the first scene</param>
-    public static GameSession Start(LaunchOptions options, IEnumerable<ISceneBuilder> builders, string identifier, Func<ILog, IAudioBackend> audio, Replay? replay = null)
+    /// <param name="prefsOpened">called on this thread once the preferences are read and the <c>--set</c> values are in,
+    /// before the rest is made: the window reads its placement there and opens meanwhile</param>
+    public static GameSession Start(LaunchOptions options, IEnumerable<ISceneBuilder> builders, string identifier, Func<ILog, IAudioBackend> audio,
+        Replay? replay = null, Action<IPreferenceStore>? prefsOpened = null)
     {
         var dir = MakeDataDir(options.DataDir, out var dirProblem);
         Stream? logFile = null;
@@ -86,18 +89,20 @@ internal sealed class GameSession : IDisposable
         else if (logFile is null)
             log.Warn($"the log file in {dir} cannot be written ({logProblem}); logging to standard error only");
 
+        var prefs = OpenPreferences(dir, options, replay, log);
+        foreach (var s in options.Settings) s.ApplyTo(prefs);
+        prefsOpened?.Invoke(prefs);
         var engine = new Engine(new EngineOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
             Log = log,
-            Prefs = OpenPreferences(dir, options, replay, log),
+            Prefs = prefs,
             App = new DesktopApplication(log, identifier),
             Ads = new NullAdsService(),
             Analytics = dir is null || replay is not null ? new MemoryAnalyticsLogger() : new FileAnalyticsLogger(Path.Combine(dir, "analytics.log"), log),
             AudioBackend = audio(log),
         });
         foreach (var b in builders) engine.Scenes.Register(b);
-        foreach (var s in options.Settings) s.ApplyTo(engine.Prefs);
         engine.Scenes.Load(options.Scene);
         var session = new GameSession(engine, log, dir);
         if (replay is null)

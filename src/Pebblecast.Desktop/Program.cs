@@ -73,23 +73,29 @@ internal static class Program
         }
 
         GameSession session;
+        OpeningWindow? window = null;
         try
         {
             // The window system starts on this thread while the log, the preferences, the audio
             // device and the engine are made on another: each takes a good part of the start.
+            // The window opens as soon as the preferences say where, before the engine is made.
+            var placement = new TaskCompletionSource<WindowPlacement>(TaskCreationOptions.RunContinuationsAsynchronously);
             var starting = Task.Factory.StartNew(
-                () => GameSession.Start(options, builders, GameContent.Identifier, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log), replay),
+                () => GameSession.Start(options, builders, GameContent.Identifier, log => options.Headless ? new SilentAudioBackend() : new MonoGameAudioBackend(log), replay,
+                    prefs => placement.TrySetResult(WindowPlacement.Stored(prefs))),
                 TaskCreationOptions.LongRunning);
             if (!options.Headless)
             {
                 WindowDrivers.OnlyRealDisplays();
                 WindowDrivers.StartEarly();
+                window = OpeningWindow.Open(placement.Task, starting, options);
             }
             session = starting.GetAwaiter().GetResult();
         }
         // Nothing runs yet and there may be no log: the whole error goes to standard error, with exit 1.
         catch (Exception e)
         {
+            window?.Game?.Dispose();
             Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: the game could not start: {e}");
             return ExitCodes.Failure;
         }
@@ -98,7 +104,7 @@ internal static class Program
         {
             try
             {
-                return options.Headless ? HeadlessRunner.Run(session, options, options.Bench == BenchMode.FirstFrame) : RunWindow(session, options);
+                return options.Headless ? HeadlessRunner.Run(session, options, options.Bench == BenchMode.FirstFrame) : RunWindow(session, options, window);
             }
             catch (Exception e)
             {
@@ -140,17 +146,20 @@ internal static class Program
         return ExitCodes.Usage;
     }
 
-    private static int RunWindow(GameSession session, LaunchOptions options)
+    /// <param name="window">the window opened while the session was made, or why it did not open; null: open it here</param>
+    private static int RunWindow(GameSession session, LaunchOptions options, OpeningWindow? window = null)
     {
         WindowDrivers.OnlyRealDisplays();
-        PebblecastGame? game = null;
+        PebblecastGame? game = window?.Game;
         var opening = false;
         try
         {
             // The demo: the bot plays in the window, printing each game's line; with --games it stops after them.
             var bot = options.Autoplay ? session.StartAutoplay(options.Play, options.Games ?? 0, options.BotDelay, g => Console.Out.WriteLine(g.Line())) : null;
             opening = true;
-            game = new PebblecastGame(session, options);
+            window?.Problem?.Throw();
+            game ??= new PebblecastGame(session, options);
+            game.Attach(session);
             game.Run();
             if (bot is not null && options.Games is not null) Console.Out.WriteLine(GameSummary.Line(bot.Outcomes));
             return game.ExitCode;

@@ -19,7 +19,7 @@ internal sealed class PebblecastGame : Game
     private const int SettledDraws = 3;
     private const int SettleSteps = 30;
 
-    private readonly GameSession _session;
+    private GameSession? _session;
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowPlacement _stored;
@@ -42,13 +42,18 @@ internal sealed class PebblecastGame : Game
     private long _draws;
     private bool _finished;
 
-    public PebblecastGame(GameSession session, LaunchOptions options)
+    public PebblecastGame(GameSession session, LaunchOptions options) : this(WindowPlacement.Stored(session.Engine.Prefs), options) => Attach(session);
+
+    /// <summary>
+    /// A window for a session that may still be being made, from the placement its preferences
+    /// hold: the window opens meanwhile, and the session is attached before <see cref="Game.Run()"/>.
+    /// </summary>
+    public PebblecastGame(WindowPlacement stored, LaunchOptions options)
     {
-        _session = session;
         _options = options;
         _script = new InputScript(options.Input);
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        _stored = WindowPlacement.Read(session.Engine.Prefs, display.Width, display.Height);
+        _stored = stored.FitTo(display.Width, display.Height);
         _windowed = _stored with { FullScreen = false };
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -85,6 +90,10 @@ internal sealed class PebblecastGame : Game
 
     public int ExitCode { get; private set; } = ExitCodes.Ok;
 
+    public void Attach(GameSession session) => _session = session;
+
+    private GameSession Session => _session ?? throw new InvalidOperationException("the window was run without its game session");
+
     /// <summary>True once the window and its graphics are up.</summary>
     public bool Started { get; private set; }
 
@@ -108,7 +117,7 @@ internal sealed class PebblecastGame : Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
-        _fonts = new FontCache(_session.Log, _textures.White);
+        _fonts = new FontCache(Session.Log, _textures.White);
         _ui = new UiRenderer(_textures, _fonts);
         Started = true;
     }
@@ -130,16 +139,16 @@ internal sealed class PebblecastGame : Game
             ToggleFullScreen();
         }
         if (FramesDone || _finished) return;
-        var engine = _session.Engine;
+        var engine = Session.Engine;
         // The bot or a replay plays alone: the mouse and keys of the one watching are not the game's.
-        if (_session.InputTakenOver) _input.Skip();
-        else _input.Feed(_session.Input, CurrentView(), Mouse.GetState());
+        if (Session.InputTakenOver) _input.Skip();
+        else _input.Feed(Session.Input, CurrentView(), Mouse.GetState());
         _bench?.BeforeStep(engine);
-        _script.Feed(_session.Input, engine, _steps);
-        _session.Step();
+        _script.Feed(Session.Input, engine, _steps);
+        Session.Step();
         _steps++;
         MeasurePlaceDrift();
-        if (engine.App.QuitRequested || _session.Autoplay is { Finished: true }) Finish();
+        if (engine.App.QuitRequested || Session.Autoplay is { Finished: true }) Finish();
         base.Update(gameTime);
     }
 
@@ -164,8 +173,8 @@ internal sealed class PebblecastGame : Game
             if (_options.Screenshot is { } path)
             {
                 problem = Screenshot.Save(GraphicsDevice, path);
-                if (problem is null) _session.Log.Info($"screenshot saved: {path}");
-                else _session.Log.Warn($"the screenshot could not be saved at {path}: {problem}");
+                if (problem is null) Session.Log.Info($"screenshot saved: {path}");
+                else Session.Log.Warn($"the screenshot could not be saved at {path}: {problem}");
             }
             Finish();
             if (problem is not null) ExitCode = ExitCodes.Failure;
@@ -186,7 +195,7 @@ internal sealed class PebblecastGame : Game
 
     private void DrawView(Rectangle view, SpriteBatch batch, TextureCache textures, UiRenderer ui)
     {
-        var engine = _session.Engine;
+        var engine = Session.Engine;
         var camera = engine.MainCamera;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _noCull);
         batch.Draw(textures.BlankTexture, view, textures.BlankSource, ColorConvert.Premultiplied(camera?.Background ?? Pebblecast.Platform.Rendering.Color.Black));
@@ -231,8 +240,8 @@ internal sealed class PebblecastGame : Game
     {
         // A scripted run plays on whatever a window manager does with the focus.
         if (_options.Frames is not null) return;
-        _session.Log.Info(hasFocus ? "window focus back" : "window focus lost");
-        _session.NotifyFocus(hasFocus);
+        Session.Log.Info(hasFocus ? "window focus back" : "window focus lost");
+        Session.NotifyFocus(hasFocus);
     }
 
     private void ToggleFullScreen()
@@ -244,7 +253,7 @@ internal sealed class PebblecastGame : Game
             _graphics.PreferredBackBufferHeight = _windowed.Height;
             _graphics.ApplyChanges();
             if (_windowed.X is { } x && _windowed.Y is { } y) PlaceWindow(new Point(x, y));
-            _session.Log.Info("full screen off");
+            Session.Log.Info("full screen off");
             return;
         }
         _windowed = CurrentWindowed();
@@ -253,7 +262,7 @@ internal sealed class PebblecastGame : Game
         _graphics.PreferredBackBufferHeight = display.Height;
         _graphics.IsFullScreen = true;
         _graphics.ApplyChanges();
-        _session.Log.Info($"full screen on: {display.Width} x {display.Height}");
+        Session.Log.Info($"full screen on: {display.Width} x {display.Height}");
     }
 
     private void PlaceWindow(Point at)
@@ -287,9 +296,9 @@ internal sealed class PebblecastGame : Game
     {
         // Scripted runs leave the player's window alone; otherwise only a changed placement is written.
         var now = CurrentWindowed() with { FullScreen = _graphics.IsFullScreen };
-        if (_options.Frames is null && now != _stored) now.Write(_session.Engine.Prefs);
+        if (_options.Frames is null && now != _stored) now.Write(Session.Engine.Prefs);
         // Closing the window is the application quitting too, so the game hears it as it hears the back key.
-        _session.Engine.App.Quit();
+        Session.Engine.App.Quit();
         base.OnExiting(sender, args);
     }
 

@@ -24,26 +24,34 @@ internal readonly record struct WindowPlacement(int Width, int Height, int? X, i
     public const int KeepVisible = 64;
 
     /// <summary>The stored placement fitted to a display of that size (no display size known: 0).</summary>
-    public static WindowPlacement Read(IPreferenceStore prefs, int displayWidth, int displayHeight)
+    public static WindowPlacement Read(IPreferenceStore prefs, int displayWidth, int displayHeight) =>
+        Stored(prefs).FitTo(displayWidth, displayHeight);
+
+    /// <summary>The placement as the preferences hold it, not yet fitted to any display (a size not stored is 0).</summary>
+    public static WindowPlacement Stored(IPreferenceStore prefs)
     {
-        var full = prefs.GetInt(FullScreenKey, 0) == 1;
-        var w = prefs.GetInt(WidthKey, 0);
-        var h = prefs.GetInt(HeightKey, 0);
+        int? x = null, y = null;
+        if (prefs.HasKey(XKey) && prefs.HasKey(YKey)) (x, y) = (prefs.GetInt(XKey, 0), prefs.GetInt(YKey, 0));
+        return new WindowPlacement(prefs.GetInt(WidthKey, 0), prefs.GetInt(HeightKey, 0), x, y, prefs.GetInt(FullScreenKey, 0) == 1);
+    }
+
+    /// <summary>This placement made to fit a display of that size (no display size known: 0).</summary>
+    public WindowPlacement FitTo(int displayWidth, int displayHeight)
+    {
+        var (w, h) = (Width, Height);
         if (w < MinWidth || h < MinHeight) (w, h) = Default(displayWidth, displayHeight);
         if (displayWidth > 0) w = Math.Min(w, displayWidth);
         if (displayHeight > 0) h = Math.Min(h, displayHeight);
 
         int? x = null, y = null;
-        if (prefs.HasKey(XKey) && prefs.HasKey(YKey))
+        if (X is { } sx && Y is { } sy)
         {
-            var sx = prefs.GetInt(XKey, 0);
-            var sy = prefs.GetInt(YKey, 0);
             // The title bar must be reachable: not above the top, and a corner of the window on the display.
             var onDisplay = displayWidth <= 0 || displayHeight <= 0
                 || (sy >= 0 && sy <= displayHeight - KeepVisible && sx <= displayWidth - KeepVisible && sx + w >= KeepVisible);
             if (onDisplay) (x, y) = (sx, sy);
         }
-        return new WindowPlacement(w, h, x, y, full);
+        return new WindowPlacement(w, h, x, y, FullScreen);
     }
 
     public void Write(IPreferenceStore prefs)
