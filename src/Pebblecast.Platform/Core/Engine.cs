@@ -405,6 +405,7 @@ public sealed class Engine
         foreach (var c in go.Components)
         {
             if (c.IsDestroyed) continue;
+            Physics.OnActiveChanged(c, active);
             if (active)
             {
                 if (c.WaitsForActivation) ReturnToStartQueue(c);

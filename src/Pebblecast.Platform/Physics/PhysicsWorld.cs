@@ -15,6 +15,9 @@ public sealed class PhysicsWorld
 
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Rigidbody2D> _bodies = new();
+    // The registered ones whose objects are switched on, in creation order: what a step walks.
+    private readonly List<Collider2D> _liveColliders = new();
+    private readonly List<Rigidbody2D> _liveBodies = new();
     private HashSet<long> _touching = new();
     private HashSet<long> _touchingNext = new();
     private HashSet<long> _triggerPairs = new();
@@ -56,10 +59,61 @@ public sealed class PhysicsWorld
     {
         c.Id = ++_lastColliderId;
         _colliders.Add(c);
+        if (c.GameObject.ActiveInHierarchy) _liveColliders.Add(c);
     }
-    internal void RemoveCollider(Collider2D c) => _colliders.RemoveFromEnd(c);
-    internal void AddBody(Rigidbody2D b) => _bodies.Add(b);
-    internal void RemoveBody(Rigidbody2D b) => _bodies.RemoveFromEnd(b);
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        _colliders.RemoveFromEnd(c);
+        _liveColliders.RemoveFromEnd(c);
+    }
+
+    internal void AddBody(Rigidbody2D b)
+    {
+        _bodies.Add(b);
+        if (b.GameObject.ActiveInHierarchy) _liveBodies.Add(b);
+    }
+
+    internal void RemoveBody(Rigidbody2D b)
+    {
+        _bodies.RemoveFromEnd(b);
+        _liveBodies.RemoveFromEnd(b);
+    }
+
+    /// <summary>
+    /// An object was switched on or off: its colliders and bodies join or leave the lists a step
+    /// walks, in their place in creation order, so switched-off ones (templates, pooled copies)
+    /// cost a step nothing and everything else is met in the same order as ever.
+    /// </summary>
+    internal void OnActiveChanged(Component c, bool active)
+    {
+        switch (c)
+        {
+            case Collider2D collider:
+                SetLive(_liveColliders, collider, active);
+                collider.ShapeIndex = -1;
+                break;
+            case Rigidbody2D body: SetLive(_liveBodies, body, active); break;
+        }
+    }
+
+    private static void SetLive<T>(List<T> live, T item, bool active) where T : Component
+    {
+        if (!active)
+        {
+            live.RemoveFromEnd(item);
+            return;
+        }
+        int lo = 0, hi = live.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (live[mid].Order < item.Order) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo < live.Count && ReferenceEquals(live[lo], item)) return;
+        live.Insert(lo, item);
+    }
 
     /// <summary>Drops the part of a fixed step carried over from earlier frames.</summary>
     internal void ResetAccumulator() => _accumulator = 0;
@@ -84,9 +138,9 @@ public sealed class PhysicsWorld
         // The shapes are worked out once; a moved body then refreshes only its own, so every sweep,
         // contact and trigger test reads shapes as they stand at that moment.
         CacheShapes();
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _liveBodies.Count; i++)
         {
-            var body = _bodies[i];
+            var body = _liveBodies[i];
             if (body.BodyType != BodyType.Dynamic || !body.IsActiveAndEnabled) continue;
             Integrate(body, dt);
             RefreshShapes(body.Transform);
@@ -189,9 +243,9 @@ public sealed class PhysicsWorld
     private void FindContacts()
     {
         _touchingNext.Clear();
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _liveBodies.Count; i++)
         {
-            var body = _bodies[i];
+            var body = _liveBodies[i];
             if (body.BodyType != BodyType.Dynamic || !body.IsActiveAndEnabled) continue;
             var circle = FirstSolidCircle(body.GameObject);
             if (circle is null || !circle.Participates) continue;
@@ -236,10 +290,10 @@ public sealed class PhysicsWorld
     {
         _shapeCount = 0;
         _triggerShapes.Clear();
-        if (_shapes.Length < _colliders.Count) _shapes = new Shape[Math.Max(_colliders.Count, _shapes.Length * 2)];
-        for (var i = 0; i < _colliders.Count; i++)
+        if (_shapes.Length < _liveColliders.Count) _shapes = new Shape[Math.Max(_liveColliders.Count, _shapes.Length * 2)];
+        for (var i = 0; i < _liveColliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _liveColliders[i];
             c.ShapeIndex = -1;
             if (!c.Participates || c is not (CircleCollider2D or BoxCollider2D)) continue;
             ref var shape = ref _shapes[_shapeCount];

@@ -222,6 +222,41 @@ public class PhysicsTests
         Assert.DoesNotContain(log, l => l.Contains("Trigger"));
     }
 
+    // Switched-off objects leave the lists a step walks; switched on again they are met in their
+    // creation order, as if they had never left, so callbacks keep their order.
+    [Fact]
+    public void Colliders_switched_off_take_no_part_and_switched_on_again_keep_their_creation_order()
+    {
+        var log = new List<string>();
+        Probe zone = null!;
+        var visitors = new List<Probe>();
+        var host = TestScene.Run(e =>
+        {
+            zone = Probe.Add(e, "zone", log);
+            zone.GameObject.AddComponent<BoxCollider2D>().IsTrigger = true;
+            zone.GetComponent<BoxCollider2D>()!.Size = new Vector2(4, 4);
+            foreach (var (name, x) in new[] { ("a", -1f), ("b", 0f), ("c", 1f) })
+            {
+                var v = Probe.Add(e, name, log, new Vector2(x, 0));
+                v.GameObject.AddComponent<CircleCollider2D>().Radius = 0.4f;
+                v.GameObject.AddComponent<Rigidbody2D>().BodyType = BodyType.Kinematic;
+                visitors.Add(v);
+            }
+        });
+        var (a, b, _) = (visitors[0], visitors[1], visitors[2]);
+        b.GameObject.SetActive(false);
+        a.GameObject.SetActive(false);
+        host.Step(seconds: 0.1f);
+        Assert.Equal(["zone.TriggerEnter(c)"], log.Where(l => l.StartsWith("zone.TriggerEnter")));
+
+        a.GameObject.SetActive(true);
+        b.GameObject.SetActive(true);
+        log.Clear();
+        host.Step(seconds: 0.02f);
+        Assert.Equal(["zone.TriggerEnter(a)", "zone.TriggerEnter(b)"], log.Where(l => l.StartsWith("zone.TriggerEnter")));
+        Assert.Equal(["zone.TriggerStay(a)", "zone.TriggerStay(b)", "zone.TriggerStay(c)"], log.Where(l => l.StartsWith("zone.TriggerStay")).Take(3));
+    }
+
     [Fact]
     public void Disabled_collider_takes_no_press()
     {
