@@ -23,10 +23,12 @@ namespace Pebblecast.Platform.Core;
 public abstract class Component
 {
     private GameObject? _gameObject;
+    // Kept beside the object: the hot loops (physics, the board) read it for every ball every frame.
+    private Transform? _transform;
     private bool _enabled = true;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? throw new InvalidOperationException("component is not attached");
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
 
@@ -122,6 +124,7 @@ public abstract class Component
         copy.OwnTimers = null;
         copier.CopyCollections(copy);
         copy._gameObject = null;
+        copy._transform = null;
         copy.IsDestroyed = false;
         copy.Awoken = false;
         copy.Started = false;
@@ -132,7 +135,11 @@ public abstract class Component
         return copy;
     }
 
-    internal void Bind(GameObject gameObject) => _gameObject = gameObject;
+    internal void Bind(GameObject gameObject)
+    {
+        _gameObject = gameObject;
+        _transform = gameObject.Transform;
+    }
 
     internal bool IsAttached => _gameObject is not null;
 
