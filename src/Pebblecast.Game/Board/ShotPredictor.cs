@@ -14,6 +14,8 @@ public sealed class ShotPredictor
 {
     public const int MaxPoints = 16;
     private const float Reach = 60f;
+    // Slack for rounding when a stretch of the path is judged to pass below every ball.
+    private const float BelowMargin = 1e-2f;
 
     private readonly Vector2[] _points = new Vector2[MaxPoints];
     // The grid balls of one prediction: each prediction fills and clears them before it returns, so
@@ -63,24 +65,30 @@ public sealed class ShotPredictor
         var left = _leftWall + _radius;
         var centres = _sharedCentres ??= new Vector2[HexGrid.Rows * HexGrid.Colls];
         var balls = _sharedBalls ??= new BallScript?[HexGrid.Rows * HexGrid.Colls];
-        var count = GatherBalls(mc, centres, balls);
+        var count = GatherBalls(mc, centres, balls, out var lowest);
         var touch = 2 * _radius;
         try
         {
             while (PointCount < MaxPoints)
             {
-                var best = float.MaxValue;
-                BallScript? hit = null;
-                for (var i = 0; i < count; i++)
-                {
-                    if (Shapes.SweepCircle(pos, dir * Reach, centres[i], touch, out var t, out _) && t * Reach < best)
-                    {
-                        best = t * Reach;
-                        hit = balls[i];
-                    }
-                }
                 var tCeil = dir.Y > 0 && ceilingOn ? (ceilingY - pos.Y) / dir.Y : float.MaxValue;
                 var tWall = dir.X > 1e-6f ? (right - pos.X) / dir.X : dir.X < -1e-6f ? (left - pos.X) / dir.X : float.MaxValue;
+                var best = float.MaxValue;
+                BallScript? hit = null;
+                // A ball touched after the wall or the ceiling is not taken; a stretch that stays
+                // below every ball (the bounces low in the field) cannot touch one at all.
+                var reachY = pos.Y + dir.Y * MathF.Min(Reach, MathF.Min(tWall, tCeil));
+                if (MathF.Max(pos.Y, reachY) + touch + BelowMargin >= lowest)
+                {
+                    for (var i = 0; i < count; i++)
+                    {
+                        if (Shapes.SweepCircle(pos, dir * Reach, centres[i], touch, out var t, out _) && t * Reach < best)
+                        {
+                            best = t * Reach;
+                            hit = balls[i];
+                        }
+                    }
+                }
 
                 if (hit is not null && best <= tCeil && best <= tWall)
                 {
@@ -117,9 +125,10 @@ public sealed class ShotPredictor
     }
 
     /// <summary>The grid balls a shot can touch and their centres, gathered once per prediction.</summary>
-    private static int GatherBalls(ManagerController mc, Vector2[] centres, BallScript?[] balls)
+    private static int GatherBalls(ManagerController mc, Vector2[] centres, BallScript?[] balls, out float lowest)
     {
         var count = 0;
+        lowest = float.MaxValue;
         var grid = mc.Balls;
         for (var r = 0; r < HexGrid.Rows; r++)
         for (var c = 0; c < HexGrid.Colls; c++)
@@ -128,6 +137,7 @@ public sealed class ShotPredictor
             if (b is null || !b.Collider.Enabled) continue;
             var p = b.Transform.Position;
             centres[count] = new Vector2(p.X, p.Y);
+            if (p.Y < lowest) lowest = p.Y;
             balls[count++] = b;
         }
         return count;
