@@ -18,6 +18,9 @@ public sealed class PhysicsWorld
     // The registered ones whose objects are switched on, in creation order: what a step walks.
     private readonly List<Collider2D> _liveColliders = new();
     private readonly List<Rigidbody2D> _liveBodies = new();
+    private static readonly Predicate<Collider2D> NotLiveCollider = NotLive;
+    private static readonly Predicate<Rigidbody2D> NotLiveBody = NotLive;
+    private bool _liveStale;
     private HashSet<long> _touching = new();
     private HashSet<long> _touchingNext = new();
     private HashSet<long> _triggerPairs = new();
@@ -65,7 +68,7 @@ public sealed class PhysicsWorld
     internal void RemoveCollider(Collider2D c)
     {
         _colliders.RemoveFromEnd(c);
-        _liveColliders.RemoveFromEnd(c);
+        SetLive(_liveColliders, c, active: false);
     }
 
     internal void AddBody(Rigidbody2D b)
@@ -77,7 +80,7 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody2D b)
     {
         _bodies.RemoveFromEnd(b);
-        _liveBodies.RemoveFromEnd(b);
+        SetLive(_liveBodies, b, active: false);
     }
 
     /// <summary>
@@ -97,13 +100,16 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void SetLive<T>(List<T> live, T item, bool active) where T : Component
+    private void SetLive<T>(List<T> live, T item, bool active) where T : Component
     {
+        // One leaving is only noted: a whole board going back to the pool at once is then one
+        // pass at the next step instead of a shift of the list per ball.
         if (!active)
         {
-            live.RemoveFromEnd(item);
+            _liveStale = true;
             return;
         }
+        // Sorted by creation order, so its place is found by halving.
         int lo = 0, hi = live.Count;
         while (lo < hi)
         {
@@ -113,6 +119,16 @@ public sealed class PhysicsWorld
         }
         if (lo < live.Count && ReferenceEquals(live[lo], item)) return;
         live.Insert(lo, item);
+    }
+
+    private static bool NotLive(Component c) => c.IsDestroyed || !c.GameObject.ActiveInHierarchy;
+
+    private void DropLeavers()
+    {
+        if (!_liveStale) return;
+        _liveStale = false;
+        _liveColliders.RemoveAll(NotLiveCollider);
+        _liveBodies.RemoveAll(NotLiveBody);
     }
 
     /// <summary>Drops the part of a fixed step carried over from earlier frames.</summary>
@@ -135,6 +151,7 @@ public sealed class PhysicsWorld
     public void FixedStep(float dt)
     {
         StepCount++;
+        DropLeavers();
         // The shapes are worked out once; a moved body then refreshes only its own, so every sweep,
         // contact and trigger test reads shapes as they stand at that moment.
         CacheShapes();
