@@ -117,9 +117,19 @@ public sealed class ObjectPool
     internal void ReclaimShared()
     {
         _goneCopies.Clear();
+        // The cheap tests first, and each shared name looked up once: the copies are mostly balls.
+        string? lastName = null;
+        var lastReclaimed = false;
         foreach (var (copy, key) in _keyOf)
-            if (key is string name && _reclaimed.Contains(name) && !copy.IsDestroyed && !_isFree.Contains(copy) && copy.Transform.Parent is null && copy.Transform.ChildCount == 0)
-                _goneCopies.Add(copy);
+        {
+            if (key is not string name || copy.IsDestroyed || copy.Transform.Parent is not null || copy.Transform.ChildCount != 0) continue;
+            if (!ReferenceEquals(name, lastName))
+            {
+                lastName = name;
+                lastReclaimed = _reclaimed.Contains(name);
+            }
+            if (lastReclaimed && !_isFree.Contains(copy)) _goneCopies.Add(copy);
+        }
         foreach (var copy in _goneCopies)
         {
             // Calls still pending for it would otherwise act on it again in the next scene.
