@@ -66,7 +66,8 @@ public sealed class AutoplayDriver
         if (_engine.Scenes.LoadCount != _scenesAtEnd) return;
         if (--_waitFrames > 0) return;
         _waitFrames = RetryFrames;
-        var restart = GameBoard.Instance?.ButtonRestart;
+        // Only a shown panel offers it; asking an unshown one would make the panels.
+        var restart = GameBoard.Instance is { IsPanelShown: true } panels ? panels.ButtonRestart : null;
         if (_reloadDirectly || restart is null || restart.IsDestroyed || !restart.IsActiveAndEnabled) StartGame();
         else Player.Click(restart);
     }

@@ -67,7 +67,7 @@ public sealed class GameWatch
         if (_board.IsDestroyed || mc != _board) return GameOutcome.Unfinished;
         var panels = GameBoard.Instance;
         // An end panel stops game time; before the panels have started they all stand open.
-        if (panels is not null && !panels.IsDestroyed && _engine.Time.TimeScale <= 0 && panels.Contain.ActiveInHierarchy)
+        if (panels is not null && !panels.IsDestroyed && _engine.Time.TimeScale <= 0 && panels.IsPanelShown && panels.Contain.ActiveInHierarchy)
         {
             if (panels.LevelComlete.ActiveInHierarchy) return GameOutcome.Complete;
             if (panels.Gameover.ActiveInHierarchy) return GameOutcome.GameOver;

@@ -61,7 +61,8 @@ public sealed class RandomAimPlayer
                 return;
         }
 
-        var restart = GameBoard.Instance?.ButtonRestart;
+        // Only a shown panel offers it; asking an unshown one would make the panels.
+        var restart = GameBoard.Instance is { IsPanelShown: true } panels ? panels.ButtonRestart : null;
         if (restart is { IsDestroyed: false } && restart.GameObject.ActiveInHierarchy && restart.Element is { } element)
         {
             input.FeedPointerPosition(_engine.Canvas.CanvasToScreen(element.CanvasCenter));

@@ -301,33 +301,41 @@ public sealed class GameSceneBuilder : ISceneBuilder
         gb.ButtonSound.GameObject.GetComponent<Image>()!.Color = Palette.TextLight;
         gb.ButtonSound.GameObject.Transform.GetChild(0).GameObject.SetActive(false);
 
-        var contain = Ui.Image(engine, "Contain", r, Vector2.Zero, Layout.CanvasSize, null, new Color(0, 0, 0, 0.6f));
-        gb.Contain = contain.GameObject;
+        // The level's heading as the scene starts: the stored level moves on when it is completed.
+        var heading = LevelShown(engine) ?? "Cleared!";
+        gb.PanelBuilder = board => BuildPanelParts(engine, art, board, heading);
+    }
+
+    /// <summary>The overlay and its panel, under an inactive "Contain", made the first time the game asks for them.</summary>
+    private static void BuildPanelParts(Engine engine, GameArt art, GameBoard gb, string levelHeading)
+    {
+        var root = gb.GameObject;
+        var contain = Ui.Image(engine, "Contain", root.Transform, Vector2.Zero, Layout.CanvasSize, null, new Color(0, 0, 0, 0.6f));
+        // Its parts wake when it is first shown, all made by then.
+        contain.GameObject.SetActive(false);
         var c = contain.Transform;
         // One panel for all three: ribbon, a line (or the stars), the score block, a row of buttons.
         var panel = Ui.Image(engine, "Panel", c, new Vector2(0, 10), new Vector2(460, PanelHeight), art.Panel);
         var p = panel.Transform;
         const float top = -PanelHeight / 2;
-        gb.Title = Ui.Image(engine, "Title", p, new Vector2(0, top + 8), new Vector2(360, 96), art.TitlePause, raycast: false);
+        var title = Ui.Image(engine, "Title", p, new Vector2(0, top + 8), new Vector2(360, 96), art.TitlePause, raycast: false);
 
-        gb.Pause = SubPanel(engine, p, "Pause", "Paused", "Take a breath", out _);
-        gb.Gameover = SubPanel(engine, p, "Gameover", "Game Over", GameBoard.Words(GameOverCause.None), out var overLine);
-        gb.GameOverLine = overLine;
-        gb.LevelComlete = SubPanel(engine, p, "LevelComlete", LevelShown(engine) ?? "Cleared!", "", out _);
-        var stars = gb.LevelComlete.AddComponent<LevelStars>();
+        var pause = SubPanel(engine, p, "Pause", "Paused", "Take a breath", out _);
+        var gameover = SubPanel(engine, p, "Gameover", "Game Over", GameBoard.Words(GameOverCause.None), out var overLine);
+        var levelComplete = SubPanel(engine, p, "LevelComlete", levelHeading, "", out _);
+        var stars = levelComplete.AddComponent<LevelStars>();
         for (var i = 0; i < 3; i++)
-            stars.Stars.Add(Ui.Image(engine, "Star" + i, gb.LevelComlete.Transform, new Vector2(-85 + 85 * i, LineY + (i == 1 ? -10 : 6)), new Vector2(72, 72), art.StarOff, raycast: false));
+            stars.Stars.Add(Ui.Image(engine, "Star" + i, levelComplete.Transform, new Vector2(-85 + 85 * i, LineY + (i == 1 ? -10 : 6)), new Vector2(72, 72), art.StarOff, raycast: false));
         stars.On = art.StarOn;
         stars.Off = art.StarOff;
-        var nextLevel = Ui.IconButton(engine, "NextLevelButton", gb.LevelComlete.Transform, new Vector2(125, ButtonsY), 84, art.RoundButtonAlt, art.IconNext);
+        var nextLevel = Ui.IconButton(engine, "NextLevelButton", levelComplete.Transform, new Vector2(125, ButtonsY), 84, art.RoundButtonAlt, art.IconNext);
         nextLevel.AddListener(gb.ButtonNextLevelClick);
 
         var info = Ui.Image(engine, "GameInfor", p, new Vector2(0, InfoY), new Vector2(360, 124), null, new Color(0, 0, 0, 0.25f), raycast: false);
-        gb.GameInfor = info.GameObject;
         Ui.Text(engine, "ScoreLabel", info.Transform, new Vector2(-80, -28), new Vector2(160, 40), "Score", 28, align: TextAlign.Left);
-        gb.Score = Ui.Text(engine, "Score", info.Transform, new Vector2(80, -28), new Vector2(160, 40), "0", 34, align: TextAlign.Right, outline: true);
+        var score = Ui.Text(engine, "Score", info.Transform, new Vector2(80, -28), new Vector2(160, 40), "0", 34, align: TextAlign.Right, outline: true);
         Ui.Text(engine, "BestLabel", info.Transform, new Vector2(-80, 28), new Vector2(160, 40), "Best", 28, align: TextAlign.Left);
-        gb.Best = Ui.Text(engine, "Best", info.Transform, new Vector2(80, 28), new Vector2(160, 40), "0", 34, Palette.Gold, TextAlign.Right, outline: true);
+        var best = Ui.Text(engine, "Best", info.Transform, new Vector2(80, 28), new Vector2(160, 40), "0", 34, Palette.Gold, TextAlign.Right, outline: true);
 
         var newBest = Ui.Image(engine, "NewBest", p, new Vector2(0, NewBestY), new Vector2(220, 40), null, Color.Clear, raycast: false);
         Ui.Image(engine, "StarLeft", newBest.Transform, new Vector2(-92, 0), new Vector2(30, 30), art.StarOn, raycast: false);
@@ -335,16 +343,16 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Ui.Text(engine, "Words", newBest.Transform, Vector2.Zero, new Vector2(150, 40), "New best!", 30, Palette.Gold, outline: true);
         newBest.GameObject.AddComponent<Animator>().AddState(Ui.Pop("Show", newBest.GameObject, 0.45f, 0.4f));
         newBest.GameObject.SetActive(false);
-        gb.NewBestImg = newBest.GameObject;
 
-        gb.ButtonMenu = Ui.IconButton(engine, "ButtonMenu", p, new Vector2(-125, ButtonsY), 84, art.RoundButton, art.IconHome);
-        gb.ButtonRestart = Ui.IconButton(engine, "ButtonRestart", p, new Vector2(0, ButtonsY), 84, art.RoundButton, art.IconRestart);
-        gb.ButtonResume = Ui.IconButton(engine, "ButtonResume", p, new Vector2(125, ButtonsY), 84, art.RoundButtonAlt, art.IconPlay);
+        var menu = Ui.IconButton(engine, "ButtonMenu", p, new Vector2(-125, ButtonsY), 84, art.RoundButton, art.IconHome);
+        var restart = Ui.IconButton(engine, "ButtonRestart", p, new Vector2(0, ButtonsY), 84, art.RoundButton, art.IconRestart);
+        var resume = Ui.IconButton(engine, "ButtonResume", p, new Vector2(125, ButtonsY), 84, art.RoundButtonAlt, art.IconPlay);
         var row = panel.GameObject.AddComponent<ButtonRow>();
-        row.Buttons.AddRange([gb.ButtonMenu, gb.ButtonRestart, gb.ButtonResume, nextLevel]);
-        gb.ActionRow = row;
+        row.Buttons.AddRange([menu, restart, resume, nextLevel]);
 
-        root.GameObject.AddComponent<Animator>().AddState(Ui.Pop("Show", panel.GameObject));
+        root.AddComponent<Animator>().AddState(Ui.Pop("Show", panel.GameObject));
+        gb.SetPanels(contain.GameObject, title, pause, gameover, levelComplete, overLine, info.GameObject, score, best, newBest.GameObject,
+            menu, restart, resume, row);
     }
 
     // Panel layout, from the panel's centre (canvas pixels, y down).

@@ -17,26 +17,94 @@ public sealed class GameBoard : Component
     public Sprite ImgLevelComlete = null!;
     public Sprite SoundOn = null!;
     public Sprite SoundOff = null!;
-    public Button ButtonMenu = null!;
-    public Button ButtonRestart = null!;
-    public Button ButtonResume = null!;
     public Button ButtonSound = null!;
     public Button ButtonPause = null!;
-    public Text Score = null!;
-    public Text Best = null!;
-    public GameObject? NewBestImg;
-    public Image Title = null!;
-    public GameObject LevelComlete = null!;
-    public GameObject Gameover = null!;
-    public GameObject Pause = null!;
-    public GameObject GameInfor = null!;
-    public GameObject Contain = null!;
     internal bool isVolum;
 
+    /// <summary>
+    /// Makes the panels (everything under <see cref="Contain"/>) and hands them over through
+    /// <see cref="SetPanels"/>. Most games end with no pause, and the panels are unseen until one
+    /// comes up, so they are made when first asked for instead of with the scene.
+    /// </summary>
+    public Action<GameBoard>? PanelBuilder;
+
+    private Button _buttonMenu = null!;
+    private Button _buttonRestart = null!;
+    private Button _buttonResume = null!;
+    private Text _score = null!;
+    private Text _best = null!;
+    private GameObject? _newBestImg;
+    private Image _title = null!;
+    private GameObject _levelComlete = null!;
+    private GameObject _gameover = null!;
+    private GameObject _pause = null!;
+    private GameObject _gameInfor = null!;
+    private GameObject? _contain;
+    private Text? _gameOverLine;
+    private ButtonRow? _actionRow;
+    private bool _building;
+
+    public Button ButtonMenu { get { Panels(); return _buttonMenu; } }
+    public Button ButtonRestart { get { Panels(); return _buttonRestart; } }
+    public Button ButtonResume { get { Panels(); return _buttonResume; } }
+    public Text Score { get { Panels(); return _score; } }
+    public Text Best { get { Panels(); return _best; } }
+    public GameObject? NewBestImg { get { Panels(); return _newBestImg; } }
+    public Image Title { get { Panels(); return _title; } }
+    public GameObject LevelComlete { get { Panels(); return _levelComlete; } }
+    public GameObject Gameover { get { Panels(); return _gameover; } }
+    public GameObject Pause { get { Panels(); return _pause; } }
+    public GameObject GameInfor { get { Panels(); return _gameInfor; } }
+    public GameObject Contain { get { Panels(); return _contain!; } }
+
     /// <summary>The game-over panel's line, saying how the game ended.</summary>
-    public Text? GameOverLine;
+    public Text? GameOverLine { get { Panels(); return _gameOverLine; } }
     /// <summary>Lays out the shown action buttons each time a panel comes up.</summary>
-    public ButtonRow? ActionRow;
+    public ButtonRow? ActionRow { get { Panels(); return _actionRow; } }
+
+    /// <summary>Whether the panels have been made.</summary>
+    public bool PanelsBuilt => _contain is not null;
+
+    /// <summary>The builder's half of <see cref="PanelBuilder"/>: the panels' parts, made under an inactive <paramref name="contain"/>.</summary>
+    public void SetPanels(GameObject contain, Image title, GameObject pause, GameObject gameover, GameObject levelComplete, Text? gameOverLine,
+        GameObject gameInfor, Text score, Text best, GameObject? newBest, Button menu, Button restart, Button resume, ButtonRow? actionRow)
+    {
+        _contain = contain;
+        _title = title;
+        _pause = pause;
+        _gameover = gameover;
+        _levelComlete = levelComplete;
+        _gameOverLine = gameOverLine;
+        _gameInfor = gameInfor;
+        _score = score;
+        _best = best;
+        _newBestImg = newBest;
+        _buttonMenu = menu;
+        _buttonRestart = restart;
+        _buttonResume = resume;
+        _actionRow = actionRow;
+    }
+
+    /// <summary>The panels, made now if they are not yet, set up as the scene's start leaves them: hidden.</summary>
+    private void Panels()
+    {
+        if (_contain is not null || _building || PanelBuilder is null) return;
+        _building = true;
+        try
+        {
+            PanelBuilder(this);
+        }
+        finally
+        {
+            _building = false;
+        }
+        if (_contain is null) return;
+        _buttonMenu.AddListener(ButtonMenuClick);
+        _buttonRestart.AddListener(ButtonRestartClick);
+        _buttonResume.AddListener(ButtonResumeClick);
+        ResetButton();
+        _contain.SetActive(false);
+    }
 
     private GameOverCause _cause;
 
@@ -65,13 +133,8 @@ public sealed class GameBoard : Component
 
     protected override void Start()
     {
-        ButtonMenu.AddListener(ButtonMenuClick);
-        ButtonRestart.AddListener(ButtonRestartClick);
-        ButtonResume.AddListener(ButtonResumeClick);
         ButtonSound.AddListener(ButtonSoundlick);
         ButtonPause.AddListener(ButtonPauseClick);
-        ResetButton();
-        Contain.SetActive(false);
     }
 
     protected override void Update()
@@ -83,7 +146,7 @@ public sealed class GameBoard : Component
     }
 
     /// <summary>True while one of the panels is up.</summary>
-    public bool IsPanelShown => Contain.ActiveSelf;
+    public bool IsPanelShown => _contain is { ActiveSelf: true };
 
     /// <summary>
     /// Pauses as if the pause button were pressed, unless a panel is already up or the game is
@@ -91,7 +154,7 @@ public sealed class GameBoard : Component
     /// </summary>
     public void PauseIfPlaying()
     {
-        if (Contain.ActiveSelf || _lastGameOverRequest >= 0) return;
+        if (IsPanelShown || _lastGameOverRequest >= 0) return;
         if (ManagerController.Instance is { IsPlaying: false }) return;
         ButtonPauseClick();
     }
@@ -99,7 +162,7 @@ public sealed class GameBoard : Component
     /// <summary>Escape: pauses a game; on a panel it takes that panel's way back.</summary>
     private void Back()
     {
-        if (!Contain.ActiveSelf)
+        if (!IsPanelShown)
         {
             PauseIfPlaying();
             return;
@@ -115,7 +178,7 @@ public sealed class GameBoard : Component
     /// </summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus || Contain.ActiveSelf || _adOpen || _lastGameOverRequest >= 0) return;
+        if (hasFocus || IsPanelShown || _adOpen || _lastGameOverRequest >= 0) return;
         if (ManagerController.Instance is not { IsPlaying: true }) return;
         ShowGamePause();
     }
