@@ -6,8 +6,8 @@ namespace Pebblecast.Desktop.Bench;
 
 /// <summary>
 /// The drawn scenarios, in the real window with vsync and the fixed step off: Home, then a game
-/// with a full board. Each warms up, then counts frames over a stretch of wall-clock time and the
-/// draw calls of its last frame.
+/// with a full board. Each warms up until the runtime has finished optimising, then counts frames
+/// over a stretch of wall-clock time and the draw calls of its last frame.
 /// </summary>
 internal sealed class WindowBench
 {
@@ -23,6 +23,8 @@ internal sealed class WindowBench
     private int _frame;
     private bool _loadRequested;
     private bool _fieldDealt;
+    private JitSettle? _settle;
+    private int _measuredFrom = -1;
 
     public WindowBench(int? frames) => _measured = Math.Max(1, Math.Min(frames ?? DefaultMeasuredFrames, DefaultMeasuredFrames));
 
@@ -33,10 +35,12 @@ internal sealed class WindowBench
     public void BeforeStep(Engine engine)
     {
         if (Done) return;
-        if (_scenario < 0 || _frame >= WarmUpFrames + _measured)
+        if (_scenario < 0 || _measuredFrom >= 0 && _frame >= _measuredFrom + _measured)
         {
             _scenario++;
             _frame = 0;
+            _measuredFrom = -1;
+            _settle = new JitSettle();
             _loadRequested = false;
             _fieldDealt = false;
             if (Done) return;
@@ -56,8 +60,15 @@ internal sealed class WindowBench
     {
         if (Done || !_loadRequested) return;
         _frame++;
-        if (_frame == WarmUpFrames) _clock.Restart();
-        if (_frame < WarmUpFrames + _measured) return;
+        // Measured once the warm-up is over and the runtime has finished optimising the draw.
+        if (_measuredFrom < 0)
+        {
+            if (_frame < WarmUpFrames || _settle is { } settle && !settle.Settled()) return;
+            _measuredFrom = _frame;
+            _clock.Restart();
+            return;
+        }
+        if (_frame < _measuredFrom + _measured) return;
         var seconds = _clock.Elapsed.TotalSeconds;
         var fps = seconds > 0 ? _measured / seconds : 0;
         _rows.Add(string.Create(CultureInfo.InvariantCulture, $"scenario={Names[_scenario]} frames={_measured} fps={fps:F0} draw_calls={drawCalls}"));
