@@ -45,6 +45,14 @@ internal sealed class TimerService
             if (!e.Dead && e.DestroyTarget == go) Kill(e);
     }
 
+    /// <summary>Drops the pending delayed destroys (or returns) of all of <paramref name="targets"/>, in one pass.</summary>
+    public void CancelDestroys(HashSet<GameObject> targets)
+    {
+        if (targets.Count == 0) return;
+        foreach (var e in _entries)
+            if (!e.Dead && e.DestroyTarget is { } go && targets.Contains(go)) Kill(e);
+    }
+
     /// <summary>Moves every pending call by <paramref name="seconds"/>, so its remaining delay is kept when the clock is reset.</summary>
     public void Shift(double seconds)
     {

@@ -130,10 +130,12 @@ public sealed class ObjectPool
             }
             if (lastReclaimed && !_isFree.Contains(copy)) _goneCopies.Add(copy);
         }
+        // Calls still pending for them would otherwise act on them again in the next scene.
+        foreach (var copy in _goneCopies) _goneSet.Add(copy);
+        _engine.Timers.CancelDestroys(_goneSet);
+        _goneSet.Clear();
         foreach (var copy in _goneCopies)
         {
-            // Calls still pending for it would otherwise act on it again in the next scene.
-            _engine.Timers.CancelDestroy(copy);
             foreach (var c in copy.Components) _engine.Timers.Cancel(c);
             Return(copy);
         }
@@ -179,4 +181,5 @@ public sealed class ObjectPool
 
     private readonly List<object> _goneKeys = new();
     private readonly List<GameObject> _goneCopies = new();
+    private readonly HashSet<GameObject> _goneSet = new();
 }
