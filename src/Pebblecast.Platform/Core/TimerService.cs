@@ -10,6 +10,8 @@ internal sealed class TimerService
     private readonly Engine _engine;
     private readonly List<TimerEntry> _entries = new();
     private readonly Stack<TimerEntry> _free = new();
+    // Owners' lists given back when they are cancelled: every game's components schedule calls again.
+    private readonly Stack<List<TimerEntry>> _freeLists = new();
     private int _dead;
 
     public TimerService(Engine engine) => _engine = engine;
@@ -25,7 +27,7 @@ internal sealed class TimerService
         e.Action = action;
         e.Due = _engine.Time.GameTime + Math.Max(0, delay);
         e.Every = every;
-        (owner.OwnTimers ??= new List<TimerEntry>()).Add(e);
+        (owner.OwnTimers ??= _freeLists.Count > 0 ? _freeLists.Pop() : new List<TimerEntry>()).Add(e);
         _entries.Add(e);
     }
 
@@ -62,7 +64,7 @@ internal sealed class TimerService
     public void Cancel(Component owner)
     {
         var own = owner.OwnTimers;
-        if (own is null || own.Count == 0) return;
+        if (own is null) return;
         foreach (var e in own)
         {
             if (!e.Dead) _dead++;
@@ -70,6 +72,8 @@ internal sealed class TimerService
             e.Owner = null;
         }
         own.Clear();
+        owner.OwnTimers = null;
+        _freeLists.Push(own);
     }
 
     public void Advance()
