@@ -23,8 +23,9 @@ public sealed class GameBoard : Component
 
     /// <summary>
     /// Makes the panels (everything under <see cref="Contain"/>) and hands them over through
-    /// <see cref="SetPanels"/>. Most games end with no pause, and the panels are unseen until one
-    /// comes up, so they are made when first asked for instead of with the scene.
+    /// <see cref="SetPanels"/>. They are unseen until one comes up, so they are made on the game's
+    /// second frame (or when first asked for, if that is sooner) instead of in the frame that loads
+    /// the scene.
     /// </summary>
     public Action<GameBoard>? PanelBuilder;
 
@@ -43,6 +44,8 @@ public sealed class GameBoard : Component
     private Text? _gameOverLine;
     private ButtonRow? _actionRow;
     private bool _building;
+    private int _framesPlayed;
+    private const int PanelFrame = 2;
 
     public Button ButtonMenu { get { Panels(); return _buttonMenu; } }
     public Button ButtonRestart { get { Panels(); return _buttonRestart; } }
@@ -139,6 +142,8 @@ public sealed class GameBoard : Component
 
     protected override void Update()
     {
+        // Made on the game's second frame, out of the way of the scene load and the deal, unless asked for earlier.
+        if (_contain is null && ++_framesPlayed == PanelFrame) Panels();
         if (Input.GetKeyDown(Key.W)) ShowLevelComplete();
         if (Input.GetKeyDown(Key.G)) ShowGameOver();
         if (Input.GetKeyDown(Key.P)) ShowGamePause();

@@ -44,19 +44,21 @@ public class PanelTests
     }
 
     [Fact]
-    public void The_panels_are_made_when_first_shown_and_head_with_the_level_the_game_started_with()
+    public void The_panels_are_made_after_the_load_and_the_deal_and_head_with_the_level_the_game_started_with()
     {
+        // The frame that loads the scene and the one that deals make no panels.
         var host = GameHost.Start(StoredKeys.StoredLevel, level: 7);
         var gb = GameBoard.Instance!;
-        host.Step(seconds: 1);
         Assert.False(gb.PanelsBuilt);
-        Assert.False(gb.IsPanelShown);
 
         host.Prefs.SetInt(StoredKeys.Level, 8);
+        host.Step();
+        Assert.True(gb.PanelsBuilt);
+        Assert.False(gb.IsPanelShown);
+        Assert.False(gb.Contain.ActiveSelf);
+
         host.KeyDown(Key.W);
         host.Step();
-
-        Assert.True(gb.PanelsBuilt);
         Assert.Equal("level complete", GameFixtures.ShownSubPanel());
         Assert.Equal("Level 7", gb.LevelComlete.Transform.Find("Heading")!.GameObject.GetComponent<Text>()!.Value);
         Assert.Single(host.Log.Lines, l => l.Contains("panel shown"));
