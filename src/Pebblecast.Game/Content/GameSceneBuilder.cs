@@ -99,6 +99,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var ghost = engine.CreateObject("Ghost");
         aim.Ghost = Sprite(ghost, art.Balls[0], Layout.SortBalls - 1);
         Sprite(engine.CreateObject("GhostRing", ghost.Transform), art.GhostRing, Layout.SortBalls - 1);
+        // Hidden until an aim shows it: the scene's first frame is drawn before the guide starts.
+        ghost.SetActive(false);
 
         // After the board, so it starts once the board knows the game's best score.
         var feedback = popups.Root.GameObject.AddComponent<ScoreFeedback>();

@@ -65,6 +65,22 @@ public class PanelTests
     }
 
     [Fact]
+    public void The_frame_that_loads_the_game_shows_no_panel_and_no_ghost()
+    {
+        // That frame is drawn before anything in the scene has started.
+        var host = GameHost.Start(1, before: h =>
+        {
+            h.LoadScene("GameScenes");
+            h.Step();
+            var shown = h.Engine.Canvas.DrawOrder.Where(e => e.GameObject.ActiveInHierarchy).Select(e => e.GameObject.Name).ToList();
+            Assert.DoesNotContain("Contain", shown);
+            Assert.DoesNotContain("Panel", shown);
+            Assert.False(h.Engine.FindObjectOfType<Pebblecast.Board.AimGuide>()!.Ghost!.GameObject.ActiveInHierarchy);
+        });
+        Assert.False(GameFixtures.Panels.IsPanelShown);
+    }
+
+    [Fact]
     public void ABestAboveTheScoreIsShownAndKept()
     {
         var host = GameHost.Start(1);
