@@ -27,6 +27,13 @@ public sealed class BirdSript : Component
     public float timeFly;
     public Vector3[]? path;
 
+    /// <summary>Flights started so far in this game.</summary>
+    public int Flights { get; private set; }
+
+    // Each path's way-points and curve, made at its first flight and used again while its
+    // way-points stay where they were: a flight every 20 s then makes nothing new.
+    private (Vector3[] Points, CatmullRomPath Curve)?[]? _flights;
+
     private static readonly Vector3 FacingLeft = new(1, 1, 0);
     private static readonly Vector3 FacingRight = new(-1, 1, 0);
     private Action _startMove = null!;
@@ -84,14 +91,37 @@ public sealed class BirdSript : Component
             Log.Warn("the bird has no flight path; it stays where it is");
             return;
         }
-        var points = Paths[index].Transform;
-        path = new Vector3[points.ChildCount];
-        for (var i = 0; i < path.Length; i++) path[i] = points.GetChild(i).Position;
+        var (points, curve) = Flight(index);
+        path = points;
+        Flights++;
         Transform.Position = path[0];
         if (timeFly < 2) timeFly = 2;
-        Tweens.Path(Transform, path, timeFly, 10).SetEase(Ease.Linear).OnComplete(_onComleted);
+        Tweens.Path(Transform, curve, timeFly).SetEase(Ease.Linear).OnComplete(_onComleted);
         timeFly -= 2;
     }
+
+    private (Vector3[] Points, CatmullRomPath Curve) Flight(int index)
+    {
+        var wayPoints = Paths[index].Transform;
+        if (_flights is null || _flights.Length != Paths.Count) _flights = new (Vector3[], CatmullRomPath)?[Paths.Count];
+        if (_flights[index] is { } known && SameWayPoints(known.Points, wayPoints)) return known;
+        var points = new Vector3[wayPoints.ChildCount];
+        for (var i = 0; i < points.Length; i++) points[i] = wayPoints.GetChild(i).Position;
+        var flight = (points, new CatmullRomPath(points, 10));
+        _flights[index] = flight;
+        return flight;
+    }
+
+    private static bool SameWayPoints(Vector3[] points, Transform wayPoints)
+    {
+        if (points.Length != wayPoints.ChildCount) return false;
+        for (var i = 0; i < points.Length; i++)
+            if (points[i] != wayPoints.GetChild(i).Position) return false;
+        return true;
+    }
+
+    // A copy makes its own flights from its own paths.
+    protected override void OnCloned() => _flights = null;
 
     public void OnComleted()
     {

@@ -29,11 +29,15 @@ public sealed class TweenManager
         return t;
     }
 
-    public Tween Path(Transform transform, IReadOnlyList<Vector3> points, float duration, int resolution = 10)
+    public Tween Path(Transform transform, IReadOnlyList<Vector3> points, float duration, int resolution = 10) =>
+        Path(transform, new CatmullRomPath(points, resolution), duration);
+
+    /// <summary>Along a curve made before (a curve does not change, so one can serve many flights).</summary>
+    public Tween Path(Transform transform, CatmullRomPath curve, float duration)
     {
         var t = Rent(TweenKind.Path, transform.GameObject, duration);
         t.Transform = transform;
-        t.Path = new CatmullRomPath(points, resolution);
+        t.Path = curve;
         return t;
     }
 

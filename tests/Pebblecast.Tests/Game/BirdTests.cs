@@ -22,11 +22,11 @@ public class BirdTests
 
     private static Vector2 BirdAt => new(Bird.Transform.Position.X, Bird.Transform.Position.Y);
 
-    /// <summary>Steps until a new flight has started (the bird's path is replaced); returns the game time it started.</summary>
+    /// <summary>Steps until a new flight has started; returns the game time it started.</summary>
     private static double NextFlight(HeadlessHost host)
     {
-        var before = Bird.path;
-        Assert.True(host.StepUntil(() => Bird.path != before, 25), "no flight started");
+        var before = Bird.Flights;
+        Assert.True(host.StepUntil(() => Bird.Flights != before, 25), "no flight started");
         return host.Engine.Time.GameTime;
     }
 
@@ -89,6 +89,23 @@ public class BirdTests
         NextFlight(host);
         measured.Add(Bird.timeFly + 2);
         Assert.Equal(durations, measured);
+    }
+
+    // Each path's way-points are read once and used again; a way-point moved since is still followed.
+    [Fact]
+    public void A_flight_starts_at_its_paths_first_way_point_as_it_stands_now()
+    {
+        var host = Endless();
+        // One path, so both flights take it.
+        Bird.Paths.RemoveRange(1, Bird.Paths.Count - 1);
+        var first = Bird.Paths[0].Transform.GetChild(0);
+        NextFlight(host);
+        Assert.Equal(first.Position, Bird.path![0]);
+        host.Step(seconds: 0.5f);
+        HitBird(host);
+        first.Position += new Vector3(0, 0.75f, 0);
+        NextFlight(host);
+        Assert.Equal(first.Position, Bird.path![0]);
     }
 
     [Fact]
