@@ -30,9 +30,11 @@ public sealed class BirdSript : Component
     /// <summary>Flights started so far in this game.</summary>
     public int Flights { get; private set; }
 
-    // Each path's way-points and curve, made at its first flight and used again while its
-    // way-points stay where they were: a flight every 20 s then makes nothing new.
-    private (Vector3[] Points, CatmullRomPath Curve)?[]? _flights;
+    // The way-points and curve of every path flown, kept for the next flight along way-points
+    // that stand where they stood (every game's bird flies the same few paths): a flight every
+    // 20 s then makes nothing new. One list per thread, as engines on other threads have birds too.
+    [ThreadStatic] private static List<(Vector3[] Points, CatmullRomPath Curve)>? _flown;
+    private const int FlownKept = 16;
 
     private static readonly Vector3 FacingLeft = new(1, 1, 0);
     private static readonly Vector3 FacingRight = new(-1, 1, 0);
@@ -91,7 +93,7 @@ public sealed class BirdSript : Component
             Log.Warn("the bird has no flight path; it stays where it is");
             return;
         }
-        var (points, curve) = Flight(index);
+        var (points, curve) = Flight(Paths[index].Transform);
         path = points;
         Flights++;
         Transform.Position = path[0];
@@ -100,15 +102,16 @@ public sealed class BirdSript : Component
         timeFly -= 2;
     }
 
-    private (Vector3[] Points, CatmullRomPath Curve) Flight(int index)
+    private static (Vector3[] Points, CatmullRomPath Curve) Flight(Transform wayPoints)
     {
-        var wayPoints = Paths[index].Transform;
-        if (_flights is null || _flights.Length != Paths.Count) _flights = new (Vector3[], CatmullRomPath)?[Paths.Count];
-        if (_flights[index] is { } known && SameWayPoints(known.Points, wayPoints)) return known;
+        var flown = _flown ??= new List<(Vector3[], CatmullRomPath)>();
+        foreach (var known in flown)
+            if (SameWayPoints(known.Points, wayPoints)) return known;
         var points = new Vector3[wayPoints.ChildCount];
         for (var i = 0; i < points.Length; i++) points[i] = wayPoints.GetChild(i).Position;
         var flight = (points, new CatmullRomPath(points, 10));
-        _flights[index] = flight;
+        if (flown.Count == FlownKept) flown.RemoveAt(0);
+        flown.Add(flight);
         return flight;
     }
 
@@ -119,9 +122,6 @@ public sealed class BirdSript : Component
             if (points[i] != wayPoints.GetChild(i).Position) return false;
         return true;
     }
-
-    // A copy makes its own flights from its own paths.
-    protected override void OnCloned() => _flights = null;
 
     public void OnComleted()
     {
