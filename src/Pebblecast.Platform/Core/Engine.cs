@@ -336,16 +336,9 @@ public sealed class Engine
     private void ReturnToStartQueue(Component c)
     {
         c.WaitsForActivation = false;
-        int lo = 0, hi = _startQueue.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (_startQueue[mid].Order < c.Order) lo = mid + 1;
-            else hi = mid;
-        }
-        _startQueue.Insert(lo, c);
+        var at = _startQueue.InsertInOrder(c);
         // Inserted behind a Start pass that is under way: as before, it waits for the next frame.
-        if (_startCursor >= 0 && lo <= _startCursor) _startCursor++;
+        if (at >= 0 && _startCursor >= 0 && at <= _startCursor) _startCursor++;
     }
 
     private void PurgeDestroyed()

@@ -109,16 +109,7 @@ public sealed class PhysicsWorld
             _liveStale = true;
             return;
         }
-        // Sorted by creation order, so its place is found by halving.
-        int lo = 0, hi = live.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (live[mid].Order < item.Order) lo = mid + 1;
-            else hi = mid;
-        }
-        if (lo < live.Count && ReferenceEquals(live[lo], item)) return;
-        live.Insert(lo, item);
+        live.InsertInOrder(item);
     }
 
     private static bool NotLive(Component c) => c.IsDestroyed || !c.GameObject.ActiveInHierarchy;
