@@ -4,7 +4,7 @@ using Pebblecast.Platform.Rendering;
 namespace Pebblecast.Content;
 
 /// <summary>Every sprite of the game, drawn once per process, in parallel and when first needed (sprites are immutable and shared by all engines).</summary>
-public sealed class GameArt
+public sealed class GameArt : PictureSet
 {
     private static readonly Lazy<GameArt> SharedArt = new(() => new GameArt());
 
@@ -57,31 +57,15 @@ public sealed class GameArt
         _backgroundList = Together(_backgrounds);
         _badgeList = Together(_badges);
         _birdList = Together(_bird);
-        // Home's pictures, the slowest first, so that none of them is started last.
-        _home = [_panel, _backgrounds[2], _launcher, _burst, .._markers, .._badges, _roundButtonAlt, .._balls, _iconPlay, _ghostRing, _aimDot];
-        _rest =
-        [
-            _backgrounds[0], _backgrounds[1], _backgrounds[3], .._bird, _titlePause, _titleLevelComplete, _titleGameOver, _superBurst,
-            _topBar, _swap, _lock, _starOn, _starOff, _ceiling, _roundButton, _iconSoundOn, _iconSoundOff, _iconRestart, _iconNext,
-            _iconHome, _iconPause, _dangerLine, _wall,
-        ];
+        PaintOrder(
+            home: [_panel, _backgrounds[2], _launcher, _burst, .._markers, .._badges, _roundButtonAlt, .._balls, _iconPlay, _ghostRing, _aimDot],
+            rest:
+            [
+                _backgrounds[0], _backgrounds[1], _backgrounds[3], .._bird, _titlePause, _titleLevelComplete, _titleGameOver, _superBurst,
+                _topBar, _swap, _lock, _starOn, _starOff, _ceiling, _roundButton, _iconSoundOn, _iconSoundOff, _iconRestart, _iconNext,
+                _iconHome, _iconPause, _dangerLine, _wall,
+            ]);
     }
-
-    private readonly Lazy<Sprite>[] _home;
-    private readonly Lazy<Sprite>[] _rest;
-
-    /// <summary>Paints every picture not painted yet, the cores sharing them out.</summary>
-    public void PaintAll()
-    {
-        PaintHome();
-        PaintRest();
-    }
-
-    /// <summary>Paints the pictures the Home screen shows.</summary>
-    public void PaintHome() => ContentWarmUp.PaintInOrder(_home);
-
-    /// <summary>Paints the pictures the Home screen does not show.</summary>
-    public void PaintRest() => ContentWarmUp.PaintInOrder(_rest);
 
     private static Lazy<Sprite>[] Pictures(int count, Func<int, Sprite> paint)
     {

@@ -7,7 +7,7 @@ namespace Pebblecast.Content;
 /// The menus' sprites, shared by all engines. Each is painted when first asked for, or by
 /// <see cref="PaintAll"/> on the machine's cores, so the first screen waits only for its own.
 /// </summary>
-public sealed class MenuSprites
+public sealed class MenuSprites : PictureSet
 {
     private const float Ppu = MenuLayout.PixelsPerUnit;
     private static readonly Lazy<MenuSprites> SharedSprites = new(() => new MenuSprites());
@@ -16,26 +16,10 @@ public sealed class MenuSprites
 
     private MenuSprites()
     {
-        // Home's sprites, the slowest first, so that none of them is started last.
-        _home = [_popupPanel, _adventure, _arcade, _timeRush, _soundOnButton, _rate, _popupSound, _more, _share, _backPill, _soundOffButton, _gear, _popupSoundOff, _moreGamesButton, _close, _white];
-        _rest = [_fast, _dangerous, _slow, _levelOn, _levelLock, _levelOpen, _backButton, _dot];
+        PaintOrder(
+            home: [_popupPanel, _adventure, _arcade, _timeRush, _soundOnButton, _rate, _popupSound, _more, _share, _backPill, _soundOffButton, _gear, _popupSoundOff, _moreGamesButton, _close, _white],
+            rest: [_fast, _dangerous, _slow, _levelOn, _levelLock, _levelOpen, _backButton, _dot]);
     }
-
-    private readonly Lazy<Sprite>[] _home;
-    private readonly Lazy<Sprite>[] _rest;
-
-    /// <summary>Paints every sprite not painted yet, the cores sharing them out.</summary>
-    public void PaintAll()
-    {
-        PaintHome();
-        PaintRest();
-    }
-
-    /// <summary>Paints the sprites the Home screen shows.</summary>
-    public void PaintHome() => ContentWarmUp.PaintInOrder(_home);
-
-    /// <summary>Paints the sprites the Home screen does not show.</summary>
-    public void PaintRest() => ContentWarmUp.PaintInOrder(_rest);
 
     // Home screen: world sprites at the canvas's density.
     private readonly Lazy<Sprite> _arcade = new(() => MenuArt.Pill(Palette.UiAccent[0], MenuArt.InfinityGlyph(), 360, 84, Ppu, "mode_arcade"));
