@@ -66,9 +66,9 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Lets the bot play from the next frame on; each finished game goes to <paramref name="onGame"/>.</summary>
-    public AutoplayDriver StartAutoplay(PlaySetup? play, int games, float delaySeconds, Action<GameOutcome>? onGame)
+    public AutoplayDriver StartAutoplay(PlaySetup? play, int games, float delaySeconds, Action<GameOutcome>? onGame, BotPace pace = BotPace.Exact)
     {
-        Autoplay = new AutoplayDriver(Engine, Input, play, games, delaySeconds, onGame);
+        Autoplay = new AutoplayDriver(Engine, Input, play, games, delaySeconds, onGame, pace);
         return Autoplay;
     }
 

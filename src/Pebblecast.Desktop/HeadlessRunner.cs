@@ -26,7 +26,7 @@ internal static class HeadlessRunner
             var games = options.Games ?? 1;
             progress = output is not null || Console.IsErrorRedirected ? null : new Progress(games);
             progress?.Show(0);
-            bot = session.StartAutoplay(options.Play, games, options.BotDelay, g =>
+            bot = session.StartAutoplay(options.Play, games, options.BotDelay, pace: options.BotPace, onGame: g =>
             {
                 progress?.Clear();
                 lines.WriteLine(g.Line());

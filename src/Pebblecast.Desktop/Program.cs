@@ -155,7 +155,7 @@ internal static class Program
         try
         {
             // The demo: the bot plays in the window, printing each game's line; with --games it stops after them.
-            var bot = options.Autoplay ? session.StartAutoplay(options.Play, options.Games ?? 0, options.BotDelay, g => Console.Out.WriteLine(g.Line())) : null;
+            var bot = options.Autoplay ? session.StartAutoplay(options.Play, options.Games ?? 0, options.BotDelay, g => Console.Out.WriteLine(g.Line()), options.BotPace) : null;
             opening = true;
             window?.Problem?.Throw();
             game ??= new PebblecastGame(session, options);

@@ -104,10 +104,16 @@ internal static class CommandLineOptions
         };
         var botDelay = new Option<float?>("--bot-delay")
         {
-            Description = "with --autoplay, seconds of game time between shots (default 1; 0 as fast as the launcher allows)",
+            Description = "with --autoplay, seconds of game time between shots (default 1, 2.5 at --bot-pace human; 0 as fast as the launcher allows)",
             HelpName = "SECONDS",
             CustomParser = ParseDelay,
         };
+        var botPace = new Option<string>("--bot-pace")
+        {
+            Description = "with --autoplay, how the bot plays: exact (default) or human (thinks 2.5 s, aims with an error, one wall bounce at most, no swaps)",
+            HelpName = "PACE",
+        };
+        botPace.AcceptOnlyFromAmong("exact", "human");
         var replay = new Option<string>("--replay")
         {
             Description = "play back a replay file, in the window or with --headless",
@@ -118,7 +124,7 @@ internal static class CommandLineOptions
         var root = new RootCommand("Pebblecast: aim, fire, and burst groups of three or more balls of one colour.")
         {
             scene, dataDir, seed, set, frames, screenshot, input, headless, verbose, bench, window,
-            autoplay, games, mode, colors, level, botDelay, replay,
+            autoplay, games, mode, colors, level, botDelay, botPace, replay,
         };
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
@@ -139,7 +145,7 @@ internal static class CommandLineOptions
         root.Validators.Add(r =>
         {
             var isAuto = r.GetValue(autoplay);
-            foreach (var (name, option) in new (string, Option)[] { ("--games", games), ("--mode", mode), ("--colors", colors), ("--level", level), ("--bot-delay", botDelay) })
+            foreach (var (name, option) in new (string, Option)[] { ("--games", games), ("--mode", mode), ("--colors", colors), ("--level", level), ("--bot-delay", botDelay), ("--bot-pace", botPace) })
             {
                 if (r.GetResult(option) is null || isAuto) continue;
                 r.AddError($"{name} needs --autoplay");
@@ -157,6 +163,7 @@ internal static class CommandLineOptions
         if (result.Action is HelpAction) return new ParsedCommandLine(null, null, true, usage);
         if (result.Errors.Count > 0) return new ParsedCommandLine(null, result.Errors[0].Message, false, usage);
 
+        var pace = result.GetValue(botPace) == "human" ? BotPace.Human : BotPace.Exact;
         var options = new LaunchOptions
         {
             Scene = result.GetValue(scene) ?? LaunchOptions.DefaultScene,
@@ -173,7 +180,8 @@ internal static class CommandLineOptions
             Autoplay = result.GetValue(autoplay),
             Games = result.GetValue(games),
             Play = PlayFor(result.GetValue(mode), result.GetValue(colors), result.GetValue(level)),
-            BotDelay = result.GetValue(botDelay) ?? AutoPlayer.DefaultDelaySeconds,
+            BotDelay = result.GetValue(botDelay) ?? AutoPlayer.DelayFor(pace),
+            BotPace = pace,
             Replay = result.GetValue(replay),
         };
         return new ParsedCommandLine(options, null, false, usage);

@@ -27,6 +27,7 @@ internal sealed record LaunchOptions
     /// <summary>What the bot plays (mode, colours, level), or null for what the stored keys say.</summary>
     public PlaySetup? Play { get; init; }
     public float BotDelay { get; init; } = AutoPlayer.DefaultDelaySeconds;
+    public BotPace BotPace { get; init; } = BotPace.Exact;
     /// <summary>A replay file to play back instead of taking input.</summary>
     public string? Replay { get; init; }
 }

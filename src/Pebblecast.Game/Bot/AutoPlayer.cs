@@ -17,6 +17,12 @@ namespace Pebblecast.Bot;
 public sealed class AutoPlayer
 {
     public const float DefaultDelaySeconds = 1f;
+    /// <summary>A person's look at the field before each shot, in game time.</summary>
+    public const float HumanThinkSeconds = 2.5f;
+    /// <summary>A person's aim misses by about this much (the standard deviation, in degrees).</summary>
+    public const float HumanAimErrorDegrees = 0.6f;
+    /// <summary>A person foresees a shot off one wall, not a zigzag.</summary>
+    public const int HumanMostBounces = 1;
     public const float MinDegrees = 8f;
     public const float MaxDegrees = 172f;
     public const float StepDegrees = 0.5f;
@@ -47,12 +53,21 @@ public sealed class AutoPlayer
     private Vector2 _birdVelocity;
     private double _birdTime;
 
-    public AutoPlayer(Engine engine, IInputSink input, float delaySeconds = DefaultDelaySeconds)
+    public AutoPlayer(Engine engine, IInputSink input, float delaySeconds = DefaultDelaySeconds, BotPace pace = BotPace.Exact)
     {
         _engine = engine;
         _input = input;
         DelaySeconds = Math.Max(0, delaySeconds);
+        Pace = pace;
+        // A source of its own: the hand's error must not shift the game's deals, and one seed repeats.
+        _hand = new Random(engine.Random.Seed ^ 0x5eed);
     }
+
+    /// <summary>The wait a pace takes between shots unless another is asked for.</summary>
+    public static float DelayFor(BotPace pace) => pace == BotPace.Human ? HumanThinkSeconds : DefaultDelaySeconds;
+
+    public BotPace Pace { get; }
+    private readonly Random _hand;
 
     /// <summary>Game time waited between shots once the launcher is ready.</summary>
     public float DelaySeconds { get; set; }
@@ -94,12 +109,24 @@ public sealed class AutoPlayer
         if (now - _readySince + 1e-6 < DelaySeconds - HoldSeconds) return;
 
         _plan = AimAtBird(mc!) ?? Plan(mc!);
+        if (Pace == BotPace.Human) _plan = Miss(mc!, _plan);
         _shots.Add(_plan);
         if (_plan.Swap) _input.FeedKeyDown(Key.Space);
         _input.FeedPointerPosition(_engine.Input.WorldToScreen(_plan.AimPoint));
         _input.FeedPointerButton(true);
         _phase = Phase.Holding;
         _holdLeft = HoldFrames;
+    }
+
+    /// <summary>The planned aim as a hand carries it out: off by a normal error.</summary>
+    private AimPlan Miss(ManagerController mc, AimPlan plan)
+    {
+        // Box-Muller: two uniform draws make one normal one.
+        var u1 = 1.0 - _hand.NextDouble();
+        var u2 = _hand.NextDouble();
+        var error = (float)(Math.Sqrt(-2 * Math.Log(u1)) * Math.Cos(2 * Math.PI * u2)) * HumanAimErrorDegrees;
+        var degrees = Math.Clamp(plan.Degrees + error, MinDegrees, MaxDegrees);
+        return plan with { AimPoint = AimPointFor(mc, degrees), Degrees = degrees };
     }
 
     /// <summary>Presses and releases a button on the screen (a panel's restart, say), over two frames.</summary>
@@ -134,6 +161,9 @@ public sealed class AutoPlayer
         var next = mc.NextBall.Id;
         var danger = DangerRows(mc);
         var levelMode = mc.PlayType == PlayTypes.Map;
+        var human = Pace == BotPace.Human;
+        // A person plays the ball in the launcher and does not weigh the next one against it.
+        var slots = human ? 1 : 2;
 
         var best = new AimPlan(launcher + new Vector2(0, AimDistance), 90, false, -1, -1, double.NegativeInfinity);
         for (var i = 0; i < AimCount; i++)
@@ -142,12 +172,19 @@ public sealed class AutoPlayer
             _landed[i] = PredictFromPointer(mc, launcher, aim, out _rows[i], out _colls[i], out _odds[i]);
             // The path is the launcher, one point per wall bounce, and the landing.
             _bounces[i] = _landed[i] ? _predictor.PointCount - 2 : int.MaxValue;
+            // A person does not see a zigzag coming: such an aim is as good as no landing.
+            if (human && _bounces[i] > HumanMostBounces) _landed[i] = false;
         }
         var top = double.NegativeInfinity;
         for (var i = 0; i < AimCount; i++)
         {
             for (var s = 0; s < 2; s++)
             {
+                if (s >= slots)
+                {
+                    _aimValues[s * AimCount + i] = double.NegativeInfinity;
+                    continue;
+                }
                 var v = double.NegativeInfinity;
                 if (_landed[i])
                 {

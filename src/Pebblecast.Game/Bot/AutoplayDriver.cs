@@ -29,13 +29,14 @@ public sealed class AutoplayDriver
 
     /// <param name="setup">what to play; null plays what the stored keys say</param>
     /// <param name="games">games to play; 0 for no end (a demo)</param>
-    public AutoplayDriver(Engine engine, IInputSink input, PlaySetup? setup, int games, float delaySeconds, Action<GameOutcome>? onGame = null)
+    public AutoplayDriver(Engine engine, IInputSink input, PlaySetup? setup, int games, float delaySeconds, Action<GameOutcome>? onGame = null,
+        BotPace pace = BotPace.Exact)
     {
         _engine = engine;
         _setup = setup;
         _games = Math.Max(0, games);
         _onGame = onGame;
-        Player = new AutoPlayer(engine, input, delaySeconds);
+        Player = new AutoPlayer(engine, input, delaySeconds, pace);
         _watch = new GameWatch(engine);
     }
 

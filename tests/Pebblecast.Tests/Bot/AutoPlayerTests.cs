@@ -209,4 +209,32 @@ public class AutoPlayerTests
         Assert.NotEmpty(first.Driver.Player.ShotLog);
         Assert.Equal(first.Driver.Player.ShotLog, again.Driver.Player.ShotLog);
     }
+
+    [Theory]
+    [InlineData(25, 3)]
+    [InlineData(40, 7)]
+    public void A_human_paced_bot_repeats_per_seed_misses_its_aim_a_little_and_never_zigzags_or_swaps(int level, int seed)
+    {
+        var setup = PlaySetup.ForLevel(level);
+        var delay = AutoPlayer.DelayFor(BotPace.Human);
+        var first = BotRun.Start(setup, seed, 1, delay, pace: BotPace.Human);
+        first.PlayAll(maxMinutes: 20);
+        var again = BotRun.Start(setup, seed, 1, delay, pace: BotPace.Human);
+        again.PlayAll(maxMinutes: 20);
+        var other = BotRun.Start(setup, seed + 1, 1, delay, pace: BotPace.Human);
+        other.PlayAll(maxMinutes: 20);
+
+        var shots = first.Driver.Player.ShotLog;
+        Assert.True(shots.Count >= 3, first.Lines[0]);
+        Assert.Equal(first.Lines, again.Lines);
+        Assert.Equal(shots, again.Driver.Player.ShotLog);
+        Assert.NotEqual(shots, other.Driver.Player.ShotLog);
+        Assert.All(shots, s => Assert.False(s.Swap));
+        Assert.All(shots.Where(s => !s.AtBird), s => Assert.InRange(s.Bounces, 0, AutoPlayer.HumanMostBounces));
+        // The exact bot aims on the half-degree steps; a hand lands between them.
+        Assert.Contains(shots, s => MathF.Abs(s.Degrees * 2 - MathF.Round(s.Degrees * 2)) > 0.02f);
+        // Thinking time: a shot every 2.5 s of game time at most.
+        var game = Assert.Single(first.Driver.Outcomes);
+        Assert.True(game.Seconds >= (game.Shots - 1) * delay, first.Lines[0]);
+    }
 }

@@ -22,12 +22,12 @@ internal sealed class BotRun
     public AutoplayDriver Driver { get; }
     public List<string> Lines { get; }
 
-    public static BotRun Start(PlaySetup setup, int seed, int games, float delaySeconds, string? dataDir = null)
+    public static BotRun Start(PlaySetup setup, int seed, int games, float delaySeconds, string? dataDir = null, BotPace pace = BotPace.Exact)
     {
         var host = GameContent.CreateHost(seed: seed);
         var recorder = new ReplayRecorder(host.Engine, dataDir);
         var lines = new List<string>();
-        var driver = new AutoplayDriver(host.Engine, recorder, setup, games, delaySeconds, g => lines.Add(g.Line()));
+        var driver = new AutoplayDriver(host.Engine, recorder, setup, games, delaySeconds, g => lines.Add(g.Line()), pace);
         return new BotRun(host, recorder, driver, lines);
     }
 

@@ -26,6 +26,19 @@ public class AutoplayOptionsTests
     }
 
     [Theory]
+    [InlineData("--autoplay --level 3", "Exact 1")]
+    [InlineData("--autoplay --level 3 --bot-pace exact", "Exact 1")]
+    [InlineData("--autoplay --level 3 --bot-pace human", "Human 2.5")]
+    [InlineData("--autoplay --level 3 --bot-pace human --bot-delay 4", "Human 4")]
+    public void The_bot_pace_sets_its_own_wait_unless_one_is_given(string args, string expected)
+    {
+        var o = CommandLineOptions.Parse(args.Split(' '), "/data").Options!;
+        Assert.Equal(expected, $"{o.BotPace} {o.BotDelay.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    [Theory]
+    [InlineData("--bot-pace human", "--bot-pace needs --autoplay")]
+    [InlineData("--autoplay --bot-pace slow", "slow")]
     [InlineData("--games 3", "--games needs --autoplay")]
     [InlineData("--mode endless", "--mode needs --autoplay")]
     [InlineData("--bot-delay 2", "--bot-delay needs --autoplay")]
