@@ -103,6 +103,9 @@ public sealed class ManagerController : Component
     /// <summary>Stars of the completed level; 0 until a level is completed.</summary>
     public int StarsAwarded { get; private set; }
 
+    /// <summary>The clock's seconds when the level was completed, which the stars were given for.</summary>
+    public int SecondsTaken { get; private set; }
+
     // ---- set-up -------------------------------------------------------------------------
 
     protected override void Awake()
@@ -701,7 +704,8 @@ public sealed class ManagerController : Component
 
     private void CompleteLevel()
     {
-        var stars = StarsFor(Topbar.Ins?._time ?? 0);
+        SecondsTaken = Topbar.Ins?._time ?? 0;
+        var stars = StarsFor(SecondsTaken);
         StarsAwarded = stars;
         var levels = LevelProgress.Read(Prefs, Log);
         var l = Prefs.GetInt(StoredKeys.Level, 0);

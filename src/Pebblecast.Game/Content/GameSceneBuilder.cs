@@ -272,8 +272,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var score = Ui.Text(engine, "Score", t, new Vector2(x[0], 10), new Vector2(width, 44), "0", level is null ? 34 : 30, outline: true);
         Ui.Text(engine, "BestLabel", t, new Vector2(x[1], -24), new Vector2(width, 24), "BEST", 17, dim);
         var best = Ui.Text(engine, "BestScore", t, new Vector2(x[1], 10), new Vector2(width, 44), "0", 30, Palette.Gold, outline: true);
-        if (level is not null)
-            Ui.Text(engine, "Level", t, new Vector2(-17, 0), new Vector2(96, 60), level, 24, Palette.Gold, outline: true);
+        if (level is not null) BuildStarTimes(engine, art, t, level);
         Ui.Text(engine, "TimeLabel", t, new Vector2(x[2], -24), new Vector2(110, 24), "TIME", 17, dim);
         // Until the first tick the clock shows where it starts: three minutes when it counts down.
         var countsDown = engine.Prefs.GetInt(StoredKeys.TypePlay, 2) == StoredKeys.StoredTimed;
@@ -283,6 +282,27 @@ public sealed class GameSceneBuilder : ISceneBuilder
         topbar.BestScore = best;
         topbar.Time = time;
         return topbar;
+    }
+
+    /// <summary>
+    /// The level's number over its star rule, one row per limit: three stars by 0:30, two by 1:00
+    /// (the stars are pictures: the font has no star).
+    /// </summary>
+    private static void BuildStarTimes(Engine engine, GameArt art, Transform bar, string level)
+    {
+        Ui.Text(engine, "Level", bar, new Vector2(-17, -24), new Vector2(96, 26), level, 20, Palette.Gold, outline: true);
+        var times = bar.GameObject.AddComponent<StarTimes>();
+        times.On = art.StarOn;
+        times.Off = art.StarOff;
+        const float star = 17;
+        string[] limits = ["0:30", "1:00"];
+        for (var row = 0; row < 2; row++)
+        {
+            var y = 3 + row * 23;
+            for (var i = 0; i < 3 - row; i++)
+                times.Stars[row].Add(Ui.Image(engine, $"Star{3 - row}_{i}", bar, new Vector2(-28 - i * star, y), new Vector2(star, star), art.StarOn, raycast: false));
+            times.Times[row] = Ui.Text(engine, $"StarTime{3 - row}", bar, new Vector2(6, y), new Vector2(40, 22), limits[row], 17, align: TextAlign.Left, outline: true);
+        }
     }
 
     private static void BuildPanels(Engine engine, GameArt art)
@@ -326,8 +346,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var gameover = SubPanel(engine, p, "Gameover", "Game Over", GameBoard.Words(GameOverCause.None), out var overLine);
         var levelComplete = SubPanel(engine, p, "LevelComlete", levelHeading, "", out _);
         var stars = levelComplete.AddComponent<LevelStars>();
+        // The stars sit a little higher than a panel's line, to leave room for the time taken under them.
         for (var i = 0; i < 3; i++)
-            stars.Stars.Add(Ui.Image(engine, "Star" + i, levelComplete.Transform, new Vector2(-85 + 85 * i, LineY + (i == 1 ? -10 : 6)), new Vector2(72, 72), art.StarOff, raycast: false));
+            stars.Stars.Add(Ui.Image(engine, "Star" + i, levelComplete.Transform, new Vector2(-76 + 76 * i, LineY - 14 + (i == 1 ? -8 : 4)), new Vector2(64, 64), art.StarOff, raycast: false));
+        stars.Taken = Ui.Text(engine, "TimeTaken", levelComplete.Transform, new Vector2(0, LineY + 31), new Vector2(300, 26), "", 22, new Color(0.88f, 0.9f, 1f));
         stars.On = art.StarOn;
         stars.Off = art.StarOff;
         var nextLevel = Ui.IconButton(engine, "NextLevelButton", levelComplete.Transform, new Vector2(125, ButtonsY), 84, art.RoundButtonAlt, art.IconNext);

@@ -11,6 +11,8 @@ public sealed class LevelStars : Component
     public List<Image> Stars = new();
     public Sprite? On;
     public Sprite? Off;
+    /// <summary>The time the level took, under the stars.</summary>
+    public Text? Taken;
 
     protected override void OnEnable()
     {
@@ -18,5 +20,7 @@ public sealed class LevelStars : Component
         var awarded = ManagerController.Instance?.StarsAwarded ?? 0;
         var stars = awarded > 0 ? awarded : ManagerController.StarsFor(Topbar.Ins?.Seconds ?? 0);
         for (var i = 0; i < Stars.Count; i++) Stars[i].Sprite = i < stars ? On : Off;
+        var seconds = ManagerController.Instance is { StarsAwarded: > 0 } mc ? mc.SecondsTaken : Topbar.Ins?.Seconds ?? 0;
+        if (Taken is not null) Taken.Value = "Time " + Topbar.Format(TimeSpan.FromSeconds(seconds));
     }
 }

@@ -250,18 +250,51 @@ public class DropAndCompletionTests
         Assert.Null(GameFixtures.ShownSubPanel());
     }
 
-    [Fact]
-    public void PanelStarsMatchTheStarsRecorded()
+    [Theory]
+    [InlineData(30, 3, "Time 00:30")]
+    [InlineData(61, 1, "Time 01:01")]
+    public void PanelStarsAndTimeMatchTheCompletion(int seconds, int expected, string taken)
     {
-        // Completed at 30 s: three stars are stored; the panel comes a second (one clock tick) later.
+        // The panel comes a second (one clock tick) later: it shows the stars and time of the completion.
         var host = GameHost.Start(3);
-        ClearTheLastTopRow(host, 30);
-        Assert.Equal(3, LevelController.ReadLevel(host.Prefs, null)[0]);
+        ClearTheLastTopRow(host, seconds);
+        Assert.Equal(expected, LevelController.ReadLevel(host.Prefs, null)[0]);
 
         host.Step(seconds: 1.1f);
         Assert.Equal("level complete", GameFixtures.ShownSubPanel());
         var stars = GameFixtures.Panels.LevelComlete.GetComponent<LevelStars>()!;
-        Assert.Equal(3, stars.Stars.Count(s => s.Sprite == stars.On));
+        Assert.Equal(expected, stars.Stars.Count(s => s.Sprite == stars.On));
+        Assert.Equal(taken, stars.Taken!.Value);
+        // The top bar's rule keeps the rows that were won, though the clock has moved on.
+        Assert.Equal(expected, GameFixtures.Bar.GetComponent<StarTimes>()!.StillToWin);
+    }
+
+    [Theory]
+    // clock seconds; stars still to be won; lit stars in the three-star row and the two-star row
+    [InlineData(0, 3, 3, 2)]
+    [InlineData(30, 3, 3, 2)]
+    [InlineData(31, 2, 0, 2)]
+    [InlineData(60, 2, 0, 2)]
+    [InlineData(61, 1, 0, 0)]
+    public void TheTopBarsStarRowsDimAsTheClockPassesTheirLimits(int seconds, int toWin, int lit3, int lit2)
+    {
+        var host = GameHost.Start(3);
+        GameHost.Board.IsMoveDown = false;
+        var times = GameFixtures.Bar.GetComponent<StarTimes>()!;
+        Assert.Equal(["0:30", "1:00"], times.Times.Select(t => t!.Value));
+        GameFixtures.Bar._time = seconds;
+        host.Step();
+
+        Assert.Equal(toWin, times.StillToWin);
+        Assert.Equal(lit3, times.Stars[0].Count(s => s.Sprite == times.On));
+        Assert.Equal(lit2, times.Stars[1].Count(s => s.Sprite == times.On));
+    }
+
+    [Fact]
+    public void OnlyALevelShowsTheStarRule()
+    {
+        GameHost.Start(1, colours: 5);
+        Assert.Null(GameFixtures.Bar.GetComponent<StarTimes>());
     }
 
     [Fact]
