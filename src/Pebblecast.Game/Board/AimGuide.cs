@@ -6,7 +6,7 @@ using Pebblecast.Platform.Rendering;
 namespace Pebblecast.Board;
 
 /// <summary>Dots along the predicted path while the player aims.</summary>
-public sealed class AimGuide : Component
+public sealed class AimGuide : Component, IUpdatable
 {
     public const int DotCount = 28;
     public const float Spacing = 0.55f;
@@ -38,7 +38,7 @@ public sealed class AimGuide : Component
         }
     }
 
-    protected override void Update()
+    public void Update()
     {
         var mc = ManagerController.Instance;
         var pointerAim = Input.PointerHeld && !Input.IsPointerOverUI

@@ -8,7 +8,7 @@ namespace Pebblecast.Board;
 /// Keyboard play: Left / Right turn the launcher (a tap nudges it, holding turns it, faster the
 /// longer it is held), Up or Enter fires. Nothing happens while a panel is up.
 /// </summary>
-public sealed class LauncherKeys : Component
+public sealed class LauncherKeys : Component, IUpdatable
 {
     public const float NudgeDegrees = 1f;
     public const float TurnSpeed = 50f;
@@ -20,7 +20,7 @@ public sealed class LauncherKeys : Component
     /// <summary>True while the launcher was last aimed from the keyboard (the pointer takes it back).</summary>
     public bool Aiming { get; private set; }
 
-    protected override void Update()
+    public void Update()
     {
         var mc = ManagerController.Instance;
         if (mc is null) return;

@@ -13,7 +13,7 @@ namespace Pebblecast.Board;
 /// The board: the grid and its geometry, filling, the launcher, clearing, drops, sinking and row
 /// pushes. Each method follows its rule's numbered steps in order.
 /// </summary>
-public sealed class ManagerController : Component
+public sealed class ManagerController : Component, IUpdatable
 {
     public static ManagerController? Instance;
     public static readonly int NumRow = HexGrid.Rows;
@@ -369,7 +369,7 @@ public sealed class ManagerController : Component
 
     // ---- launcher -----------------------------------------------------------------------
 
-    protected override void Update()
+    public void Update()
     {
         if (!_isPlaying) return;
         if (PlayType is not (PlayTypes.Free or PlayTypes.Time)) InitPos.Y = Top.Position.Y - _topHalfHeight;

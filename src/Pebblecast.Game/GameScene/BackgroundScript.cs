@@ -6,13 +6,13 @@ using Pebblecast.Platform.UI;
 namespace Pebblecast.GameScene;
 
 /// <summary>Shows a random background; C picks another.</summary>
-public sealed class BackgroundScript : Component
+public sealed class BackgroundScript : Component, IUpdatable
 {
     public List<Sprite> Backgrounds = new();
 
     protected override void Start() => Pick();
 
-    protected override void Update()
+    public void Update()
     {
         if (Input.GetKeyDown(Key.C)) Pick();
     }

@@ -12,7 +12,7 @@ namespace Pebblecast.GameScene;
 /// carrying a ball of a further colour, which joins the game if the flight ends unhit. A fired ball
 /// that touches it bursts the carried ball and is used up; the bird then leaves at once.
 /// </summary>
-public sealed class BirdSript : Component
+public sealed class BirdSript : Component, IUpdatable
 {
     public static BirdSript? Instance;
 
@@ -67,7 +67,7 @@ public sealed class BirdSript : Component
             InvokeRepeating(_startMove, TimeRepeat, TimeRepeat);
     }
 
-    protected override void Update()
+    public void Update()
     {
         var p = Transform.Position;
         Transform.LocalScale = p.X < oldPos.X ? FacingLeft : FacingRight;

@@ -5,7 +5,7 @@ using Pebblecast.Platform.Rendering;
 namespace Pebblecast.GameScene;
 
 /// <summary>Cosmetic: a burst grows and fades out over a short time each time it appears.</summary>
-public sealed class BurstFade : Component
+public sealed class BurstFade : Component, IUpdatable
 {
     public float Seconds = 0.45f;
     public float StartScale = 0.6f;
@@ -21,7 +21,7 @@ public sealed class BurstFade : Component
         Apply();
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (_t >= Seconds) return;
         _t += Time.DeltaTime;

@@ -8,7 +8,7 @@ using Pebblecast.Platform.UI;
 namespace Pebblecast.GameScene;
 
 /// <summary>The overlay of the game scene: pause, game-over and level-complete panels; showing one stops game time.</summary>
-public sealed class GameBoard : Component
+public sealed class GameBoard : Component, IUpdatable
 {
     public static GameBoard? Instance;
 
@@ -140,7 +140,7 @@ public sealed class GameBoard : Component
         ButtonPause.AddListener(ButtonPauseClick);
     }
 
-    protected override void Update()
+    public void Update()
     {
         // Made on the game's second frame, out of the way of the scene load and the deal, unless asked for earlier.
         if (_contain is null && ++_framesPlayed == PanelFrame) Panels();

@@ -11,7 +11,7 @@ namespace Pebblecast.GameScene;
 /// combo cues, and the top bar's best figure following the score once the old best is passed.
 /// Reads the board's events and never feeds anything back into it.
 /// </summary>
-public sealed class ScoreFeedback : Component
+public sealed class ScoreFeedback : Component, IUpdatable
 {
     public static ScoreFeedback? Instance;
 
@@ -105,7 +105,7 @@ public sealed class ScoreFeedback : Component
         text.GameObject.SetActive(true);
     }
 
-    protected override void Update()
+    public void Update()
     {
         var dt = Engine.Time.UnscaledDeltaTime;
         for (var i = 0; i < _age.Length; i++)

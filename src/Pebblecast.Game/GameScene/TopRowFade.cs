@@ -8,12 +8,12 @@ namespace Pebblecast.GameScene;
 /// fades in as the field sinks, so no slivers of it show between the top row's balls, and it is
 /// fully there by the time it is pushed into the field.
 /// </summary>
-public sealed class TopRowFade : Component
+public sealed class TopRowFade : Component, IUpdatable
 {
     private ManagerController? _seen;
     private int _pushesSeen;
 
-    protected override void Update()
+    public void Update()
     {
         var mc = ManagerController.Instance;
         if (mc is null || mc.PlayType is not (PlayTypes.Free or PlayTypes.Time)) return;

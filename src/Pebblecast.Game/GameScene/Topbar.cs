@@ -5,7 +5,7 @@ using Pebblecast.Platform.UI;
 namespace Pebblecast.GameScene;
 
 /// <summary>Score, best score and the clock; the clock counts down from 180 s in the timed mode, else up.</summary>
-public sealed class Topbar : Component
+public sealed class Topbar : Component, IUpdatable
 {
     public static Topbar? Ins;
 
@@ -65,7 +65,7 @@ public sealed class Topbar : Component
 
     private static string Build(TimeSpan span) => span.Minutes.ToString("00") + ":" + span.Seconds.ToString("00");
 
-    protected override void Update()
+    public void Update()
     {
         if (TypePlay == StoredKeys.StoredTimed && _time < 0) GameBoard.Instance?.ShowGameOver(GameOverCause.TimeUp);
     }

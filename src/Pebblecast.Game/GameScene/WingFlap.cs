@@ -4,7 +4,7 @@ using Pebblecast.Platform.Rendering;
 namespace Pebblecast.GameScene;
 
 /// <summary>Beats the bird's wing while it moves, on game time; at rest the wing is folded (the first frame).</summary>
-public sealed class WingFlap : Component
+public sealed class WingFlap : Component, IUpdatable
 {
     public List<Sprite> Frames = new();
     public float FramesPerSecond = 12;
@@ -19,7 +19,7 @@ public sealed class WingFlap : Component
         _lastX = Transform.Position.X;
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (_renderer is null || Frames.Count == 0) return;
         var x = Transform.Position.X;

@@ -4,9 +4,9 @@ using Pebblecast.Platform.Core;
 namespace Pebblecast.GameScene;
 
 /// <summary>Spins its object at 50° per second of game time.</summary>
-public sealed class effectTimeRush : Component
+public sealed class effectTimeRush : Component, IUpdatable
 {
-    protected override void Update()
+    public void Update()
     {
         var e = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = e + new Vector3(0, 0, 50 * Time.DeltaTime);

@@ -9,7 +9,7 @@ namespace Pebblecast.Menus;
 /// listener (never the stored "Sound"), and three links to the store's front page. Its steps run
 /// only while the popup is shown; the back key closes the popup.
 /// </summary>
-public sealed class ActiomPopupSetting : Component
+public sealed class ActiomPopupSetting : Component, IUpdatable
 {
     public enum btnNameSetting
     {
@@ -34,7 +34,7 @@ public sealed class ActiomPopupSetting : Component
 
     protected override void Start() => btnSetting = Engine.Find(HomeAction.SettingName);
 
-    protected override void Update()
+    public void Update()
     {
         if (btnName == btnNameSetting.btnSound && GetComponent<SpriteRenderer>() is { } r)
             r.Sprite = (Audio.Listener.Paused ? SoundOffSprite : SoundOnSprite) ?? r.Sprite;

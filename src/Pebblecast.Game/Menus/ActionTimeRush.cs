@@ -4,9 +4,9 @@ using Pebblecast.Platform.Core;
 namespace Pebblecast.Menus;
 
 /// <summary>The difficulty screen: 3, 5 or 7 colours for the endless game, or back home (also the back key).</summary>
-public sealed class ActionTimeRush : Component
+public sealed class ActionTimeRush : Component, IUpdatable
 {
-    protected override void Update()
+    public void Update()
     {
         if (Input.BackKeyDown) ButtonBack();
     }

@@ -3,9 +3,9 @@ using Pebblecast.Platform.Core;
 namespace Pebblecast.Menus;
 
 /// <summary>Keeps a label at its sprite's scale, so it shrinks with the sprite while pressed.</summary>
-public sealed class FollowScale : Component
+public sealed class FollowScale : Component, IUpdatable
 {
     public Transform Target = null!;
 
-    protected override void Update() => Transform.LocalScale = Target.LocalScale;
+    public void Update() => Transform.LocalScale = Target.LocalScale;
 }

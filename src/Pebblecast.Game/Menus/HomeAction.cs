@@ -10,7 +10,7 @@ namespace Pebblecast.Menus;
 /// released, wherever the pointer is then. The settings sprite opens and closes the popup and
 /// watches the back key, which quits while the popup is closed.
 /// </summary>
-public sealed class HomeAction : Component
+public sealed class HomeAction : Component, IUpdatable
 {
     public enum actionName
     {
@@ -35,7 +35,7 @@ public sealed class HomeAction : Component
 
     protected override void Start() => isPause = false;
 
-    protected override void Update()
+    public void Update()
     {
         if (btnName != actionName.btnSetting) return;
         if (!Input.BackKeyDown || isPause || BackTakenFrame == Time.FrameCount) return;

@@ -10,7 +10,7 @@ namespace Pebblecast.Menus;
 /// The home screen: applies the stored sound setting and shows the banner each time it is shown,
 /// and carries the handlers the screen's UI buttons are bound to.
 /// </summary>
-public sealed class HomeControl : Component
+public sealed class HomeControl : Component, IUpdatable
 {
     public Sprite SoundOn = null!;
     public Sprite SoundOff = null!;
@@ -31,7 +31,7 @@ public sealed class HomeControl : Component
         if (Ads.IsBannerAvailable()) Ads.ShowBanner(BannerPosition.Bottom, BannerType.Smart);
     }
 
-    protected override void Update()
+    public void Update()
     {
         var open = Popup is { ActiveSelf: true };
         foreach (var b in CoveredButtons)

@@ -7,7 +7,7 @@ namespace Pebblecast.Menus;
 /// whenever its button is pressed. "Got it" or the back key puts it away; that back press does
 /// not also quit the game.
 /// </summary>
-public sealed class HowToPlay : Component
+public sealed class HowToPlay : Component, IUpdatable
 {
     /// <summary>Stored once the card has been shown, so it comes by itself only on the first run.</summary>
     public const string SeenKey = "HowToPlaySeen";
@@ -34,7 +34,7 @@ public sealed class HowToPlay : Component
     public void Hide() => Card.SetActive(false);
 
     // Runs before the settings sprite's own back-key test (the builder creates it first).
-    protected override void Update()
+    public void Update()
     {
         if (!Card.ActiveSelf || !Input.BackKeyDown) return;
         Hide();

@@ -12,7 +12,7 @@ namespace Pebblecast.Menus;
 /// read and written at class level through <see cref="LevelProgress"/>, which the game scene uses
 /// without a map.
 /// </summary>
-public sealed class LevelController : Component
+public sealed class LevelController : Component, IUpdatable
 {
     public const int LevelCount = LevelProgress.LevelCount;
 
@@ -49,7 +49,7 @@ public sealed class LevelController : Component
         }
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (Input.BackKeyDown) Back();
     }

@@ -7,7 +7,7 @@ namespace Pebblecast.Services;
 /// The one live ads component: the first one made in a run survives every scene load, starts the
 /// ads service and logs the application's identifier; a later copy removes itself at once.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed class AdsManager : Component, IUpdatable
 {
     public static AdsManager? Ins;
 
@@ -37,7 +37,7 @@ public sealed class AdsManager : Component
     /// <summary>Waits frame by frame for a banner, then shows it. Nothing starts it: the desktop never has one.</summary>
     private void WaitBanner() => _waitingForBanner = true;
 
-    protected override void Update()
+    public void Update()
     {
         if (!_waitingForBanner || !Ads.IsBannerAvailable()) return;
         _waitingForBanner = false;

@@ -14,7 +14,8 @@ namespace Pebblecast.Platform.Core;
 /// becomes active, or (inside a scene builder) after the builder has set every field;</item>
 /// <item><c>OnEnable</c> each time the component becomes active and enabled;</item>
 /// <item><c>Start</c> once, in the frame's update phase, before its first <c>Update</c>;</item>
-/// <item><c>Update</c> every frame while active and enabled, in creation order;</item>
+/// <item><c>Update</c> every frame while active and enabled, in creation order, for a component
+/// that is an <see cref="IUpdatable"/>;</item>
 /// <item><c>OnDisable</c> when it stops being active and enabled (also before destruction);</item>
 /// <item><c>OnDestroy</c> once, when it or its object is destroyed; its timers die with it.</item>
 /// </list>
@@ -57,7 +58,6 @@ public abstract class Component
     internal List<TimerEntry>? OwnTimers;
     internal bool EnabledCalled { get; set; }
     internal long Order { get; set; }
-    internal bool InUpdateList { get; set; }
     /// <summary>Not started, and kept out of the start queue until its object is switched on.</summary>
     internal bool WaitsForActivation { get; set; }
 
@@ -94,7 +94,6 @@ public abstract class Component
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    protected virtual void Update() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
@@ -129,7 +128,6 @@ public abstract class Component
         copy.Awoken = false;
         copy.Started = false;
         copy.EnabledCalled = false;
-        copy.InUpdateList = false;
         copy.WaitsForActivation = false;
         copy.OnCloned();
         return copy;
@@ -160,8 +158,8 @@ public abstract class Component
 
     internal void CallUpdate()
     {
-        try { Update(); }
-        catch (Exception e) { Engine.Faults.Report(this, nameof(Update), e); }
+        try { ((IUpdatable)this).Update(); }
+        catch (Exception e) { Engine.Faults.Report(this, nameof(IUpdatable.Update), e); }
     }
 
     internal void CallOnEnable()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Physics;
@@ -36,7 +35,6 @@ public sealed class Engine
     private bool? _pendingFocus;
     private long _creationCounter;
     private int _deferDepth;
-    private readonly Dictionary<Type, bool> _updateOverrides = new();
     private readonly ComponentCopier _copier = new();
 
     public Engine(EngineOptions? options = null)
@@ -377,11 +375,7 @@ public sealed class Engine
             case SpriteRenderer r: _renderers.Add(r); break;
             case Camera cam: _cameras.Add(cam); break;
         }
-        if (HasUpdate(c.GetType()))
-        {
-            _pendingUpdate.Add(c);
-            c.InUpdateList = true;
-        }
+        if (c is IUpdatable) _pendingUpdate.Add(c);
         _startQueue.Add(c);
         if (!c.GameObject.ActiveInHierarchy) return;
         if (_deferDepth > 0)
@@ -438,14 +432,5 @@ public sealed class Engine
         }
         Pool.Clear();
         PurgeDestroyed();
-    }
-
-    private bool HasUpdate(Type t)
-    {
-        if (_updateOverrides.TryGetValue(t, out var has)) return has;
-        var m = t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        has = m is not null && m.DeclaringType != typeof(Component);
-        _updateOverrides[t] = has;
-        return has;
     }
 }

@@ -14,9 +14,9 @@ public sealed class FaultyComponentRunTests : IDisposable
 
     public void Dispose() => _dir.Delete(recursive: true);
 
-    private sealed class Broken : Component
+    private sealed class Broken : Component, IUpdatable
     {
-        protected override void Update() => throw new InvalidOperationException("broken every frame");
+        public void Update() => throw new InvalidOperationException("broken every frame");
     }
 
     private sealed class BrokenScene : ISceneBuilder

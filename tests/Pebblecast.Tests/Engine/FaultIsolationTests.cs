@@ -9,7 +9,7 @@ using Xunit;
 public class FaultIsolationTests
 {
     /// <summary>Throws from the one step it is told to, every time that step comes round.</summary>
-    private sealed class Faulty : Component
+    private sealed class Faulty : Component, IUpdatable
     {
         public string Step = "";
 
@@ -24,7 +24,7 @@ public class FaultIsolationTests
             }
         }
 
-        protected override void Update()
+        public void Update()
         {
             if (Step == "Update") Boom();
             if (Step == "tween") Tweens.Move(Transform, Transform.Position, 0).OnComplete(Boom);

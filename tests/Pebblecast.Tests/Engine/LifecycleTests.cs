@@ -1,5 +1,6 @@
 namespace Pebblecast.Tests.Engine;
 
+using Pebblecast.Platform.Core;
 using Xunit;
 
 public class LifecycleTests
@@ -203,5 +204,28 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(["second.Start", "keeper.Update", "keeperChild.Update", "second.Update"], log);
         Assert.Equal(["keeper", "keeperChild", "second"], host.Engine.Objects.Select(o => o.Name));
+    }
+
+    private sealed class Silent : Component
+    {
+        public int Calls;
+        // Named like the hook but not opted in: the update pass must not find it by its name.
+        public void Update() => Calls++;
+    }
+
+    [Fact]
+    public void Only_components_that_opt_in_are_updated()
+    {
+        var log = new List<string>();
+        Silent silent = null!;
+        var host = TestScene.Run(e =>
+        {
+            silent = e.CreateObject("silent").AddComponent<Silent>();
+            Probe.Add(e, "probe", log);
+        });
+        host.StepFrames(3);
+
+        Assert.Equal(0, silent.Calls);
+        Assert.Equal(3, log.Count(l => l == "probe.Update"));
     }
 }

@@ -5,7 +5,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 
 /// <summary>Writes every callback it gets into a shared log as "Label.Callback".</summary>
-internal sealed class Probe : Component
+internal sealed class Probe : Component, IUpdatable
 {
     public string Label = "";
     public List<string> Trace = new();
@@ -43,7 +43,7 @@ internal sealed class Probe : Component
         OnDestroyed?.Invoke(this);
     }
 
-    protected override void Update()
+    public void Update()
     {
         Write("Update");
         OnUpdate?.Invoke(this);
