@@ -9,7 +9,7 @@ namespace Pebblecast.GameScene;
 /// The star rule in the top bar of a level: three stars up to 0:30, two up to 1:00. A row dims
 /// once the clock has passed its limit, so the player sees what is still to be won.
 /// </summary>
-public sealed class StarTimes : Component
+public sealed class StarTimes : Component, IUpdatable
 {
     /// <summary>The rows, best first: row i is worth 3 − i stars.</summary>
     public List<Image>[] Stars = [new(), new()];
@@ -26,7 +26,7 @@ public sealed class StarTimes : Component
 
     protected override void Start() => Show(ManagerController.StarsFor(Topbar.Ins?.Seconds ?? 0));
 
-    protected override void Update()
+    public void Update()
     {
         // The clock stops with a completed level; the rows keep what was won.
         var stars = ManagerController.Instance is { StarsAwarded: > 0 } mc ? mc.StarsAwarded : ManagerController.StarsFor(Topbar.Ins?.Seconds ?? 0);
