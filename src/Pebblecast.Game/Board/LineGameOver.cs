@@ -8,7 +8,12 @@ namespace Pebblecast.Board;
 /// <summary>The danger line: a grid ball resting on it stops the sinking and, after a grace time, ends the game.</summary>
 public sealed class LineGameOver : Component
 {
-    public static LineGameOver? ins;
+    // Answers inside the game that runs on this thread only (one per engine).
+    public static LineGameOver? ins
+    {
+        get => PerEngine<LineGameOver>.Current;
+        set => PerEngine<LineGameOver>.Current = value;
+    }
 
     public bool isCollider;
     public bool isGameOver;

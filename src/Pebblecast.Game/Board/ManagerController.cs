@@ -15,7 +15,12 @@ namespace Pebblecast.Board;
 /// </summary>
 public sealed class ManagerController : Component, IUpdatable
 {
-    public static ManagerController? Instance;
+    // Answers inside the game that runs on this thread only (one per engine).
+    public static ManagerController? Instance
+    {
+        get => PerEngine<ManagerController>.Current;
+        set => PerEngine<ManagerController>.Current = value;
+    }
     public static readonly int NumRow = HexGrid.Rows;
     public static readonly int NumColl = HexGrid.Colls;
 

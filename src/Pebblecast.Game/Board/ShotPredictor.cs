@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblecast.Platform.Core;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Physics;
 
@@ -19,9 +20,12 @@ public sealed class ShotPredictor
 
     private readonly Vector2[] _points = new Vector2[MaxPoints];
     // The grid balls of one prediction: each prediction fills and clears them before it returns, so
-    // every predictor on a thread shares them (a guide is made with every game).
-    [ThreadStatic] private static Vector2[]? _sharedCentres;
-    [ThreadStatic] private static BallScript?[]? _sharedBalls;
+    // every predictor of an engine shares them (a guide is made with every game).
+    private sealed class Scratch
+    {
+        public readonly Vector2[] Centres = new Vector2[HexGrid.Rows * HexGrid.Colls];
+        public readonly BallScript?[] Balls = new BallScript?[HexGrid.Rows * HexGrid.Colls];
+    }
     private ManagerController? _sceneOf;
     private float _radius = 0.5f;
     private float _leftWall = -5.3f;
@@ -63,8 +67,9 @@ public sealed class ShotPredictor
         var ceilingY = ceilingOn ? ceiling!.WorldCenter.Y - ceiling.WorldHalfSize.Y - _radius : float.MaxValue;
         var right = _rightWall - _radius;
         var left = _leftWall + _radius;
-        var centres = _sharedCentres ??= new Vector2[HexGrid.Rows * HexGrid.Colls];
-        var balls = _sharedBalls ??= new BallScript?[HexGrid.Rows * HexGrid.Colls];
+        var scratch = PerEngine<Scratch>.GetOrMake(mc.Engine, static () => new Scratch());
+        var centres = scratch.Centres;
+        var balls = scratch.Balls;
         var count = GatherBalls(mc, centres, balls, out var lowest);
         var touch = 2 * _radius;
         try

@@ -14,7 +14,12 @@ namespace Pebblecast.GameScene;
 /// </summary>
 public sealed class BirdSript : Component, IUpdatable
 {
-    public static BirdSript? Instance;
+    // Answers inside the game that runs on this thread only (one per engine).
+    public static BirdSript? Instance
+    {
+        get => PerEngine<BirdSript>.Current;
+        set => PerEngine<BirdSript>.Current = value;
+    }
 
     /// <summary>Path objects; each one's children, in order, are its way-points.</summary>
     public List<GameObject> Paths = new();
@@ -32,8 +37,8 @@ public sealed class BirdSript : Component, IUpdatable
 
     // The way-points and curve of every path flown, kept for the next flight along way-points
     // that stand where they stood (every game's bird flies the same few paths): a flight every
-    // 20 s then makes nothing new. One list per thread, as engines on other threads have birds too.
-    [ThreadStatic] private static List<(Vector3[] Points, CatmullRomPath Curve)>? _flown;
+    // 20 s then makes nothing new. One list per engine, kept for its later games.
+    private sealed class FlownPaths : List<(Vector3[] Points, CatmullRomPath Curve)>;
     private const int FlownKept = 16;
 
     private static readonly Vector3 FacingLeft = new(1, 1, 0);
@@ -93,7 +98,7 @@ public sealed class BirdSript : Component, IUpdatable
             Log.Warn("the bird has no flight path; it stays where it is");
             return;
         }
-        var (points, curve) = Flight(Paths[index].Transform);
+        var (points, curve) = Flight(Engine, Paths[index].Transform);
         path = points;
         Flights++;
         Transform.Position = path[0];
@@ -102,9 +107,9 @@ public sealed class BirdSript : Component, IUpdatable
         timeFly -= 2;
     }
 
-    private static (Vector3[] Points, CatmullRomPath Curve) Flight(Transform wayPoints)
+    private static (Vector3[] Points, CatmullRomPath Curve) Flight(Engine engine, Transform wayPoints)
     {
-        var flown = _flown ??= new List<(Vector3[], CatmullRomPath)>();
+        var flown = PerEngine<FlownPaths>.GetOrMake(engine, static () => new FlownPaths());
         foreach (var known in flown)
             if (SameWayPoints(known.Points, wayPoints)) return known;
         var points = new Vector3[wayPoints.ChildCount];

@@ -10,7 +10,12 @@ namespace Pebblecast.GameScene;
 /// <summary>The overlay of the game scene: pause, game-over and level-complete panels; showing one stops game time.</summary>
 public sealed class GameBoard : Component, IUpdatable
 {
-    public static GameBoard? Instance;
+    // Answers inside the game that runs on this thread only (one per engine).
+    public static GameBoard? Instance
+    {
+        get => PerEngine<GameBoard>.Current;
+        set => PerEngine<GameBoard>.Current = value;
+    }
 
     public Sprite ImgPause = null!;
     public Sprite ImgGameOver = null!;

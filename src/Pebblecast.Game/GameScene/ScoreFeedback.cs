@@ -13,7 +13,12 @@ namespace Pebblecast.GameScene;
 /// </summary>
 public sealed class ScoreFeedback : Component, IUpdatable
 {
-    public static ScoreFeedback? Instance;
+    // Answers inside the game that runs on this thread only (one per engine).
+    public static ScoreFeedback? Instance
+    {
+        get => PerEngine<ScoreFeedback>.Current;
+        set => PerEngine<ScoreFeedback>.Current = value;
+    }
 
     public const float PopupSeconds = 0.9f;
     public const float ComboSeconds = 1.1f;

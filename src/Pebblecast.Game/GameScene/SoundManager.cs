@@ -6,7 +6,12 @@ namespace Pebblecast.GameScene;
 /// <summary>The game scene's nine sound cues.</summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? Instance;
+    // Answers inside the game that runs on this thread only (one per engine).
+    public static SoundManager? Instance
+    {
+        get => PerEngine<SoundManager>.Current;
+        set => PerEngine<SoundManager>.Current = value;
+    }
 
     public GameObject boom = null!;
     public GameObject boomFail = null!;

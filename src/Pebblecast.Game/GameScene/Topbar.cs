@@ -7,7 +7,12 @@ namespace Pebblecast.GameScene;
 /// <summary>Score, best score and the clock; the clock counts down from 180 s in the timed mode, else up.</summary>
 public sealed class Topbar : Component, IUpdatable
 {
-    public static Topbar? Ins;
+    // Answers inside the game that runs on this thread only (one per engine).
+    public static Topbar? Ins
+    {
+        get => PerEngine<Topbar>.Current;
+        set => PerEngine<Topbar>.Current = value;
+    }
 
     public Text Score = null!;
     public Text BestScore = null!;

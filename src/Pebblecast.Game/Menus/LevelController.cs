@@ -16,7 +16,12 @@ public sealed class LevelController : Component, IUpdatable
 {
     public const int LevelCount = LevelProgress.LevelCount;
 
-    public static LevelController? Instance;
+    // Answers inside the game that runs on this thread only (one per engine).
+    public static LevelController? Instance
+    {
+        get => PerEngine<LevelController>.Current;
+        set => PerEngine<LevelController>.Current = value;
+    }
 
     public Sprite ImgOn = null!;
     public Sprite ImgOpen = null!;

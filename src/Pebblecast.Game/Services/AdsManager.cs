@@ -9,7 +9,12 @@ namespace Pebblecast.Services;
 /// </summary>
 public sealed class AdsManager : Component, IUpdatable
 {
-    public static AdsManager? Ins;
+    // Answers inside the game that runs on this thread only (one per engine).
+    public static AdsManager? Ins
+    {
+        get => PerEngine<AdsManager>.Current;
+        set => PerEngine<AdsManager>.Current = value;
+    }
 
     private bool _waitingForBanner;
 

@@ -37,8 +37,12 @@ public sealed class Engine
     private int _deferDepth;
     private readonly ComponentCopier _copier = new();
 
+    // The engine whose frame runs on this thread: the game's per-run references resolve through it.
+    [ThreadStatic] private static Engine? _current;
+
     public Engine(EngineOptions? options = null)
     {
+        _current = this;
         options ??= new EngineOptions();
         Log = options.Log ?? new MemoryLog();
         Faults = new FaultLog(this);
@@ -58,6 +62,19 @@ public sealed class Engine
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
         Canvas = new UiCanvas(this);
     }
+
+    /// <summary>
+    /// The engine last made or stepped on this thread. Each thread that runs a game steps its own
+    /// engine, so a game's class-level references (the rules' <c>Instance</c> names) answer with
+    /// that game's objects only.
+    /// </summary>
+    public static Engine? Current => _current;
+
+    /// <summary>Makes this engine the one this thread's per-run references resolve through.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>The values kept for this engine alone (see <see cref="PerEngine{T}"/>).</summary>
+    public EngineSlots Slots { get; } = new();
 
     public Time Time { get; }
     public InputState Input { get; }
@@ -259,6 +276,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void Step(float unscaledDelta)
     {
+        _current = this;
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
         Time.Advance(unscaledDelta);
 

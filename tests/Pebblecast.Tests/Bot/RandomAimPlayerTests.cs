@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Bot;
 
-[Collection("game scene")]
 public class RandomAimPlayerTests
 {
     [Theory]

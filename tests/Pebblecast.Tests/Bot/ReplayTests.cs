@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Bot;
 
-[Collection("game scene")]
 public class ReplayTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Desktop;
 
-[Collection("game scene")]
 public partial class BenchTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Desktop;
 
-[Collection("game scene")]
 public sealed class HeadlessAutoplayTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("pebblecast-autoplay-");

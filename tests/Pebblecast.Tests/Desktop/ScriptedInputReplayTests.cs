@@ -6,7 +6,6 @@ using Xunit;
 namespace Pebblecast.Tests.Desktop;
 
 /// <summary>A game driven by the window's <c>--input</c> steps is kept in its replay as a played one is.</summary>
-[Collection("game scene")]
 public class ScriptedInputReplayTests
 {
     [Fact]

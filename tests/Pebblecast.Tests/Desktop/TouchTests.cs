@@ -15,7 +15,6 @@ namespace Pebblecast.Tests.Desktop;
 /// A finger as the desktop sees it: the pointer jumps to where the finger lands in the same
 /// moment the button goes down, with no hovering before. Driven through the window's input feeder.
 /// </summary>
-[Collection("game scene")]
 public class TouchTests
 {
     private static readonly Microsoft.Xna.Framework.Rectangle View = Letterbox.Fit(540, 900);

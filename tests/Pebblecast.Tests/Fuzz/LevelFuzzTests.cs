@@ -13,7 +13,6 @@ namespace Pebblecast.Tests.Fuzz;
 /// is never refused, and the game either plays the cells the reader gave or shows the message and
 /// goes back to the map.
 /// </summary>
-[Collection("game scene")]
 public class LevelFuzzTests
 {
     // Fixed so a run is repeatable; a failure prints the seed of the smallest failing file.

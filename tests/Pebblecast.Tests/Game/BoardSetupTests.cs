@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class BoardSetupTests
 {
     [Theory]

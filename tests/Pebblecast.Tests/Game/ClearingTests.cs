@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class ClearingTests
 {
     /// <summary>Lays <paramref name="n"/> balls of colour 0 along row 1 and lands the last one.</summary>

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class ClockTests
 {
     [Theory]

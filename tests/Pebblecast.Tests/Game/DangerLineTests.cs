@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class DangerLineTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class DialogButtonTests
 {
     /// <summary>A simple dialog object with one sprite button, as an older dialog would have it.</summary>

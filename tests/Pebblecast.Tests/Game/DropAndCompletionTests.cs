@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class DropAndCompletionTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Xunit;
 namespace Pebblecast.Tests.Game;
 
 /// <summary>What the player is told: end-of-game words, pop-ups, combo words, best scores, panel layout.</summary>
-[Collection("game scene")]
 public class FeedbackTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class FocusPauseTests
 {
     [Theory]

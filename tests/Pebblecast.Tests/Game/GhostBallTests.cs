@@ -6,7 +6,6 @@ using Xunit;
 namespace Pebblecast.Tests.Game;
 
 /// <summary>The aim guide's ghost ball shows the cell the shot then really takes.</summary>
-[Collection("game scene")]
 public class GhostBallTests
 {
     /// <summary>A colour no board here uses, so no shot bursts anything and the landed ball stays put.</summary>

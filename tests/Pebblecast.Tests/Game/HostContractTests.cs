@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class HostContractTests
 {
     [Fact]
@@ -25,11 +24,12 @@ public class HostContractTests
     }
 
     [Fact]
-    public void Leaving_the_game_scene_clears_the_class_level_references_so_the_old_engine_can_go()
+    public void A_finished_game_is_reachable_from_no_other_engine_and_nothing_class_level_keeps_it()
     {
-        // A level map of an earlier test's host, dropped without leaving it, keeps its own controller.
-        var earlierMap = LevelController.Instance;
         var engine = PlayThenLeave();
+        // Another run on this thread sees none of the finished game's objects.
+        var next = GameContent.CreateHost(seed: 2);
+        next.Step();
         for (var i = 0; i < 3 && engine.IsAlive; i++)
         {
             GC.Collect();
@@ -43,7 +43,7 @@ public class HostContractTests
         Assert.Null(SoundManager.Instance);
         Assert.Null(BirdSript.Instance);
         Assert.Null(ScoreFeedback.Instance);
-        Assert.True(LevelController.Instance is null || ReferenceEquals(LevelController.Instance, earlierMap));
+        Assert.Null(LevelController.Instance);
         Assert.False(engine.IsAlive, "something static still holds the finished engine");
     }
 
@@ -52,8 +52,7 @@ public class HostContractTests
     {
         var host = GameHost.Start(1);
         GameHost.Shoot(host, new System.Numerics.Vector2(0, 5));
-        host.LoadScene("Home");
-        host.Step();
+        Assert.NotNull(ManagerController.Instance);
         return new WeakReference(host.Engine);
     }
 }

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class KeyboardTests
 {
     private static float HoldFor(Pebblecast.Platform.Hosting.HeadlessHost host, Key key, float seconds)

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class LandingTests
 {
     /// <summary>Sends the loaded ball into <paramref name="hit"/> from the direction <paramref name="angle"/> (degrees, from hit to ball).</summary>

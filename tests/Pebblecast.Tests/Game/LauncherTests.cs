@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class LauncherTests
 {
     private static Vector2 Launcher => new(GameHost.Board.DirectObj.Position.X, GameHost.Board.DirectObj.Position.Y);

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class LevelRecordTests
 {
     private static readonly int[] Default = Enumerable.Repeat(-1, 45).Select((v, i) => i == 0 ? 0 : v).ToArray();

@@ -9,7 +9,6 @@ using Xunit;
 namespace Pebblecast.Tests.Game;
 
 /// <summary>The preference file through real play: clearing shots, game overs, restarts and scene loads.</summary>
-[Collection("game scene")]
 public sealed class PreferenceWritesInPlayTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("pebblecast-tests-");

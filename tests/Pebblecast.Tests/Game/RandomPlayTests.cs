@@ -6,7 +6,6 @@ using Xunit;
 namespace Pebblecast.Tests.Game;
 
 /// <summary>Seeded random play: whatever the shots, the grid keeps its records straight and nothing throws.</summary>
-[Collection("game scene")]
 public class RandomPlayTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Xunit;
 namespace Pebblecast.Tests.Game;
 
 /// <summary>A restart deals from the last game's balls: none of them may carry that game's look.</summary>
-[Collection("game scene")]
 public class RestartLookTests
 {
     // The row waiting above the field is faded in as the field sinks; at a game over it is left half shown.

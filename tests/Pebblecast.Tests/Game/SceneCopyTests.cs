@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class SceneCopyTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Game;
 
-[Collection("game scene")]
 public class SmokeTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Menus;
 
-[Collection("game scene")]
 public class AdsAndAnalyticsTests
 {
     private const string Identifier = "com.velmora.pebblecast.kestrel";

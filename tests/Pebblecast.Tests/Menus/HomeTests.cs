@@ -9,7 +9,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Menus;
 
-[Collection("game scene")]
 public class HomeTests
 {
     private static bool PopupShown(Pebblecast.Platform.Hosting.HeadlessHost host) =>

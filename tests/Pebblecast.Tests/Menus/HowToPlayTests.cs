@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Menus;
 
-[Collection("game scene")]
 public class HowToPlayTests
 {
     private static HeadlessHost FirstRun() => MenuHost.Start("Home", h => h.Prefs.SetInt(HowToPlay.SeenKey, 0));

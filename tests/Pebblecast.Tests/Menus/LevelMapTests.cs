@@ -9,7 +9,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Menus;
 
-[Collection("game scene")]
 public class LevelMapTests
 {
     /// <summary>Every level button of the map, in map order: "level:picture:label:stars" with picture L, O or C.</summary>

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Menus;
 
-[Collection("game scene")]
 public class SingletonTests
 {
     private const string Name = "Pebblecast.Tests.Menus.Keeper";

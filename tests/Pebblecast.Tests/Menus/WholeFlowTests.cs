@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pebblecast.Tests.Menus;
 
-[Collection("game scene")]
 public class WholeFlowTests
 {
     private static string Text(Pebblecast.Platform.Hosting.HeadlessHost host, string name) =>
