@@ -15,6 +15,9 @@ public sealed class LineGameOver : Component
         set => PerEngine<LineGameOver>.Current = value;
     }
 
+    /// <summary>The one of <paramref name="engine"/>'s game, for code that holds an engine rather than runs inside it.</summary>
+    public static LineGameOver? In(Engine engine) => PerEngine<LineGameOver>.Get(engine);
+
     public bool isCollider;
     public bool isGameOver;
     public int timeCallGameOver = 3;

@@ -21,6 +21,9 @@ public sealed class ManagerController : Component, IUpdatable
         get => PerEngine<ManagerController>.Current;
         set => PerEngine<ManagerController>.Current = value;
     }
+
+    /// <summary>The one of <paramref name="engine"/>'s game, for code that holds an engine rather than runs inside it.</summary>
+    public static ManagerController? In(Engine engine) => PerEngine<ManagerController>.Get(engine);
     public static readonly int NumRow = HexGrid.Rows;
     public static readonly int NumColl = HexGrid.Colls;
 

@@ -96,7 +96,7 @@ public sealed class AutoPlayer
         }
 
         WatchBird();
-        var mc = ManagerController.Instance;
+        var mc = ManagerController.In(_engine);
         if (!ReadyToShoot(mc))
         {
             _readySince = -1;
@@ -238,7 +238,7 @@ public sealed class AutoPlayer
     /// <summary>Follows the bird with the eye: where it is and how it moves.</summary>
     private void WatchBird()
     {
-        var bird = BirdSript.Instance;
+        var bird = BirdSript.In(_engine);
         if (bird is null || bird.IsDestroyed)
         {
             _birdSeen = false;
@@ -263,7 +263,7 @@ public sealed class AutoPlayer
     /// </summary>
     private AimPlan? AimAtBird(ManagerController mc)
     {
-        var bird = BirdSript.Instance;
+        var bird = BirdSript.In(_engine);
         if (!_birdSeen || bird is null || bird.IsDestroyed || !bird.Ball.ActiveInHierarchy || _birdVelocity == Vector2.Zero) return null;
         var launcher = new Vector2(mc.DirectObj.Position.X, mc.DirectObj.Position.Y);
         // The ball leaves on the release, a hold later.
@@ -364,7 +364,7 @@ public sealed class AutoPlayer
     /// <summary>The row that sits on the danger line now, as far as the eye can tell from where the balls hang.</summary>
     private static int DangerRows(ManagerController mc)
     {
-        var line = LineGameOver.ins;
+        var line = LineGameOver.In(mc.Engine);
         if (line is null || line.IsDestroyed || mc.BallHeight <= 0) return 14;
         foreach (var b in mc.Balls)
         {

@@ -68,7 +68,7 @@ public sealed class AutoplayDriver
         if (--_waitFrames > 0) return;
         _waitFrames = RetryFrames;
         // Only a shown panel offers it; asking an unshown one would make the panels.
-        var restart = GameBoard.Instance is { IsPanelShown: true } panels ? panels.ButtonRestart : null;
+        var restart = GameBoard.In(_engine) is { IsPanelShown: true } panels ? panels.ButtonRestart : null;
         if (_reloadDirectly || restart is null || restart.IsDestroyed || !restart.IsActiveAndEnabled) StartGame();
         else Player.Click(restart);
     }

@@ -58,14 +58,14 @@ public sealed class GameWatch
             return GameOutcome.Unfinished;
         }
         if (!_watching) return null;
-        var mc = ManagerController.Instance;
+        var mc = ManagerController.In(_engine);
         if (_board is null)
         {
             if (mc is null || mc.IsDestroyed) return null;
             _board = mc;
         }
         if (_board.IsDestroyed || mc != _board) return GameOutcome.Unfinished;
-        var panels = GameBoard.Instance;
+        var panels = GameBoard.In(_engine);
         // An end panel stops game time; before the panels have started they all stand open.
         if (panels is not null && !panels.IsDestroyed && _engine.Time.TimeScale <= 0 && panels.IsPanelShown && panels.Contain.ActiveInHierarchy)
         {

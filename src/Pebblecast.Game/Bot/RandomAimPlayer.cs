@@ -62,7 +62,7 @@ public sealed class RandomAimPlayer
         }
 
         // Only a shown panel offers it; asking an unshown one would make the panels.
-        var restart = GameBoard.Instance is { IsPanelShown: true } panels ? panels.ButtonRestart : null;
+        var restart = GameBoard.In(_engine) is { IsPanelShown: true } panels ? panels.ButtonRestart : null;
         if (restart is { IsDestroyed: false } && restart.GameObject.ActiveInHierarchy && restart.Element is { } element)
         {
             input.FeedPointerPosition(_engine.Canvas.CanvasToScreen(element.CanvasCenter));
@@ -72,7 +72,7 @@ public sealed class RandomAimPlayer
             return;
         }
 
-        var mc = ManagerController.Instance;
+        var mc = ManagerController.In(_engine);
         if (mc is null || mc.IsDestroyed || !mc.IsPlaying || mc.IsMoving || !mc.CanShoot) return;
 
         var launcher = mc.DirectObj.Position;

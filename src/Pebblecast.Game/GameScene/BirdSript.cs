@@ -21,6 +21,9 @@ public sealed class BirdSript : Component, IUpdatable
         set => PerEngine<BirdSript>.Current = value;
     }
 
+    /// <summary>The one of <paramref name="engine"/>'s game, for code that holds an engine rather than runs inside it.</summary>
+    public static BirdSript? In(Engine engine) => PerEngine<BirdSript>.Get(engine);
+
     /// <summary>Path objects; each one's children, in order, are its way-points.</summary>
     public List<GameObject> Paths = new();
     public int TimeRepeat = 20;

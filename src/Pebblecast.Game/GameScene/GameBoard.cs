@@ -17,6 +17,9 @@ public sealed class GameBoard : Component, IUpdatable
         set => PerEngine<GameBoard>.Current = value;
     }
 
+    /// <summary>The one of <paramref name="engine"/>'s game, for code that holds an engine rather than runs inside it.</summary>
+    public static GameBoard? In(Engine engine) => PerEngine<GameBoard>.Get(engine);
+
     public Sprite ImgPause = null!;
     public Sprite ImgGameOver = null!;
     public Sprite ImgLevelComlete = null!;

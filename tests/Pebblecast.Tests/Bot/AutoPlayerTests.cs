@@ -209,6 +209,34 @@ public class AutoPlayerTests
         Assert.Equal(first.Driver.Player.ShotLog, again.Driver.Player.ShotLog);
     }
 
+    [Fact]
+    public async Task Two_engines_on_two_threads_play_their_seeded_games_as_each_plays_alone()
+    {
+        var timed = PlaySetup.Timed(5);
+        var level = PlaySetup.ForLevel(20);
+        var timedAlone = BotRun.Start(timed, 8, 1, delaySeconds: 1);
+        timedAlone.PlayAll(maxMinutes: 20);
+        var levelAlone = BotRun.Start(level, 5, 1, delaySeconds: 1);
+        levelAlone.PlayAll(maxMinutes: 20);
+
+        // Both engines are made before either plays, so each game runs beside the other from its first frame.
+        using var made = new Barrier(2);
+        BotRun Beside(PlaySetup setup, int seed)
+        {
+            var run = BotRun.Start(setup, seed, 1, delaySeconds: 1);
+            made.SignalAndWait();
+            run.PlayAll(maxMinutes: 20);
+            return run;
+        }
+        var first = Task.Factory.StartNew(() => Beside(timed, 8), TaskCreationOptions.LongRunning);
+        var second = Task.Factory.StartNew(() => Beside(level, 5), TaskCreationOptions.LongRunning);
+        var (a, b) = (await first, await second);
+
+        Assert.Equal(timedAlone.Lines, a.Lines);
+        Assert.Equal(levelAlone.Lines, b.Lines);
+        Assert.Equal(timedAlone.Driver.Player.ShotLog, a.Driver.Player.ShotLog);
+    }
+
     [Theory]
     [InlineData(25, 3)]
     [InlineData(40, 7)]
