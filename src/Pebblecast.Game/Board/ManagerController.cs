@@ -353,7 +353,7 @@ public sealed class ManagerController : Component, IUpdatable
         Scenes.Load(Scenes.IsRegistered("Level") ? "Level" : "Home");
     }
 
-    /// <summary>A clean ball from the pool at (x, y): fully shown, no multiplier, no marker, kinematic, still, not colliding.</summary>
+    /// <summary>A clean ball from the pool at (x, y): fully shown, no multiplier, no marker, kinematic, still, unpushed, not colliding.</summary>
     public BallScript GetBall(float x, float y)
     {
         var go = Pool.Take(BallTemplate, new Vector3(x, y, 0));
@@ -370,6 +370,9 @@ public sealed class ManagerController : Component, IUpdatable
         }
         ball.Body.BodyType = BodyType.Kinematic;
         ball.Body.Velocity = Vector2.Zero;
+        // A fall-off push given just before the ball went back (a scene left while paused) would
+        // otherwise throw the next shot of this ball off its line.
+        ball.Body.ClearForces();
         ball.Body.GravityScale = 0;
         ball.Collider.Enabled = false;
         return ball;

@@ -338,7 +338,7 @@ public sealed class GameBoard : Component, IUpdatable
         Time.TimeScale = 1;
     }
 
-    /// <summary>Next level and its colour count; past level 44 the player goes home.</summary>
+    /// <summary>Next level and its colour count; past the last level the player goes home.</summary>
     public void ButtonNextLevelClick()
     {
         var mc = ManagerController.Instance;
@@ -355,11 +355,13 @@ public sealed class GameBoard : Component, IUpdatable
         Scenes.Load("GameScenes");
     }
 
+    /// <summary>The colour count stored for level <paramref name="n"/>; null past the last level (there is none to play).</summary>
     public static int? ColoursForLevel(int n) => n switch
     {
         <= 14 => 3,
         <= 29 => 5,
-        <= 44 => 7,
+        // The last level is played like the levels before it, not skipped for the home screen.
+        <= LevelProgress.LevelCount => 7,
         _ => null,
     };
 

@@ -21,6 +21,9 @@ public sealed class Rigidbody2D : Component
     /// <summary>A force applied during the next fixed step only.</summary>
     public void AddForce(Vector2 force) => PendingForce += force;
 
+    /// <summary>Drops a force added since the last fixed step, so it never reaches one.</summary>
+    public void ClearForces() => PendingForce = Vector2.Zero;
+
     internal override void Register(Engine engine) => engine.Physics.AddBody(this);
     internal override void Unregister(Engine engine) => engine.Physics.RemoveBody(this);
 

@@ -123,7 +123,8 @@ public class PanelTests
     [InlineData(14, 15, 5, "GameScenes")]
     [InlineData(29, 30, 7, "GameScenes")]
     [InlineData(43, 44, 7, "GameScenes")]
-    [InlineData(44, 45, 9, "Home")]
+    [InlineData(44, 45, 7, "GameScenes")]
+    [InlineData(45, 46, 9, "Home")]
     public void NextLevelStoresTheLevelAndItsColourCount(int level, int next, int colours, string scene)
     {
         var host = GameHost.Start(3, level: 1);

@@ -49,6 +49,29 @@ public class RestartLookTests
         for (var i = 0; i < faded.Count + 50; i++) Assert.Equal(1f, mc.GetBall(0, -20).Renderer.Color.A);
     }
 
+    // G and P in one frame: the field falls with its push pending and time stops before a physics
+    // step spends it. A restart then deals those balls again; a kept push would bend the next shot.
+    [Fact]
+    public void A_fall_off_push_that_no_physics_step_spent_does_not_follow_a_ball_into_the_next_game()
+    {
+        var host = GameHost.Start(1, 5, 1, 4);
+        host.KeyDown(Key.G);
+        host.KeyDown(Key.P);
+        host.Step();
+        Assert.Equal("pause", GameFixtures.ShownSubPanel());
+        host.KeyUp(Key.G);
+        host.KeyUp(Key.P);
+        GameFixtures.Click(host, GameFixtures.Panels.ButtonRestart);
+        host.Step();
+
+        var mc = ManagerController.Instance!;
+        Assert.Equal(System.Numerics.Vector2.Zero, mc.LoadedBall.Body.PendingForce);
+        Assert.Equal(System.Numerics.Vector2.Zero, mc.NextBall.Body.PendingForce);
+        foreach (var b in mc.Balls)
+            if (b is not null) Assert.Equal(System.Numerics.Vector2.Zero, b.Body.PendingForce);
+        for (var i = 0; i < 200; i++) Assert.Equal(System.Numerics.Vector2.Zero, mc.GetBall(0, -20).Body.PendingForce);
+    }
+
     private static List<float> FadedTopRow()
     {
         var alphas = new List<float>();
