@@ -399,6 +399,9 @@ public sealed class PhysicsWorld
                         SendTrigger(cb.B, cb.A, enter: true);
                         break;
                     case CallbackKind.TriggerStay:
+                        // Gathered before this step's contacts ran: one of those may have switched
+                        // either side off since (a landing that cleared a resting ball).
+                        if (!cb.A.Participates || !cb.B.Participates) break;
                         SendTrigger(cb.A, cb.B, enter: false);
                         SendTrigger(cb.B, cb.A, enter: false);
                         break;

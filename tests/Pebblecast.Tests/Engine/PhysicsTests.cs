@@ -222,6 +222,44 @@ public class PhysicsTests
         Assert.DoesNotContain(log, l => l.Contains("Trigger"));
     }
 
+    // A landing clears balls resting in a trigger: the stays gathered for them in the same step
+    // must not reach anyone, or the danger line would count balls that are already gone.
+    [Theory]
+    [InlineData("visitor object")]
+    [InlineData("visitor collider")]
+    [InlineData("zone object")]
+    public void A_stay_is_not_delivered_for_a_collider_switched_off_earlier_in_the_same_step(string switchedOff)
+    {
+        var log = new List<string>();
+        Probe zone = null!, visitor = null!, ball = null!;
+        var host = TestScene.Run(e =>
+        {
+            zone = Probe.Add(e, "zone", log, new Vector2(0, 4));
+            zone.GameObject.AddComponent<BoxCollider2D>().IsTrigger = true;
+            zone.GetComponent<BoxCollider2D>()!.Size = new Vector2(2, 2);
+            visitor = Kinematic(e, "visitor", log, new Vector2(0, 4));
+            Kinematic(e, "target", log, new Vector2(3, 0));
+            ball = Ball(e, log, Vector2.Zero, new Vector2(Speed, 0));
+        });
+        var staysBefore = -1;
+        ball.OnCollision = (_, _) =>
+        {
+            if (staysBefore >= 0) return;
+            staysBefore = log.Count(l => l.Contains("TriggerStay"));
+            switch (switchedOff)
+            {
+                case "visitor object": visitor.GameObject.SetActive(false); break;
+                case "visitor collider": visitor.GetComponent<Collider2D>()!.Enabled = false; break;
+                case "zone object": zone.GameObject.SetActive(false); break;
+            }
+        };
+
+        host.Step(seconds: 0.3f);
+
+        Assert.True(staysBefore > 0, "the ball never reached the target");
+        Assert.Equal(staysBefore, log.Count(l => l.Contains("TriggerStay")));
+    }
+
     // Switched-off objects leave the lists a step walks; switched on again they are met in their
     // creation order, as if they had never left, so callbacks keep their order.
     [Fact]
