@@ -29,7 +29,8 @@ shot() {
     shift 2
     local data="$work/$name"
     mkdir -p "$data"
-    dotnet "$game" --data-dir "$data" --seed 7 --frames "$frames" --screenshot "$out/$name.png" "$@" 2>"$data/stderr" \
+    # --test-keys: the end panels are reached with W and G.
+    dotnet "$game" --data-dir "$data" --seed 7 --test-keys --frames "$frames" --screenshot "$out/$name.png" "$@" 2>"$data/stderr" \
         || { echo "screenshots: $name failed:" >&2; cat "$data/stderr" >&2; return 1; }
     echo "$out/$name.png"
 }

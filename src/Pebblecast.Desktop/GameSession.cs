@@ -101,6 +101,8 @@ internal sealed class GameSession : IDisposable
             Ads = new NullAdsService(),
             Analytics = dir is null || replay is not null ? new MemoryAnalyticsLogger() : new FileAnalyticsLogger(Path.Combine(dir, "analytics.log"), log),
             AudioBackend = audio(log),
+            // A replay plays with the keys its game had, whatever this run asked for.
+            TestKeys = replay?.TestKeys ?? options.TestKeys,
         });
         foreach (var b in builders) engine.Scenes.Register(b);
         engine.Scenes.Load(options.Scene);

@@ -72,6 +72,7 @@ internal static class CommandLineOptions
         };
         var headless = new Option<bool>("--headless") { Description = "no window: frames of 1/60 s as fast as the machine goes" };
         var verbose = new Option<bool>("--verbose") { Description = "every log line on standard error too (otherwise warnings and errors only)" };
+        var testKeys = new Option<bool>("--test-keys") { Description = "in a game, W shows the level-complete panel and G ends the game (testing aids; off unless given)" };
         var bench = new Option<BenchMode>("--bench")
         {
             Description = "run the fixed benchmark scenarios, one row each (--frames sets the measured frames); 'startup' times the start to the first frame",
@@ -123,7 +124,7 @@ internal static class CommandLineOptions
 
         var root = new RootCommand("Pebblecast: aim, fire, and burst groups of three or more balls of one colour.")
         {
-            scene, dataDir, seed, set, frames, screenshot, input, headless, verbose, bench, window,
+            scene, dataDir, seed, set, frames, screenshot, input, headless, verbose, testKeys, bench, window,
             autoplay, games, mode, colors, level, botDelay, botPace, replay,
         };
         for (var i = root.Options.Count - 1; i >= 0; i--)
@@ -174,6 +175,7 @@ internal static class CommandLineOptions
             Screenshot = result.GetValue(screenshot),
             Headless = result.GetValue(headless),
             Verbose = result.GetValue(verbose),
+            TestKeys = result.GetValue(testKeys),
             Bench = result.GetResult(bench) is null ? BenchMode.None : result.GetValue(bench),
             BenchWindow = result.GetValue(window),
             Input = result.GetValue(input) ?? [],

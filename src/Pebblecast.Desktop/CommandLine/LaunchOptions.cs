@@ -17,6 +17,8 @@ internal sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>The game's testing keys (W wins, G loses) act.</summary>
+    public bool TestKeys { get; init; }
     public BenchMode Bench { get; init; }
     public bool BenchWindow { get; init; }
     public IReadOnlyList<ScriptedInput> Input { get; init; } = [];

@@ -152,14 +152,22 @@ public sealed class GameBoard : Component, IUpdatable
     {
         // Made on the game's second frame, out of the way of the scene load and the deal, unless asked for earlier.
         if (_contain is null && ++_framesPlayed == PanelFrame) Panels();
-        if (Input.GetKeyDown(Key.W)) ShowLevelComplete();
-        if (Input.GetKeyDown(Key.G)) ShowGameOver();
-        if (Input.GetKeyDown(Key.P)) ShowGamePause();
+        // W and G win and lose at once: testing aids, live only when the run asks for them.
+        if (Engine.TestKeys)
+        {
+            if (Input.GetKeyDown(Key.W)) ShowLevelComplete();
+            if (Input.GetKeyDown(Key.G)) ShowGameOver();
+        }
+        // On an end panel a pause would hide the way on and its Resume return to a finished board.
+        if (Input.GetKeyDown(Key.P) && InPlay) ShowGamePause();
         if (Input.BackKeyDown) Back();
     }
 
     /// <summary>True while one of the panels is up.</summary>
     public bool IsPanelShown => _contain is { ActiveSelf: true };
+
+    /// <summary>A game is being played: no panel or advertisement up, and no game over or level completion under way.</summary>
+    private bool InPlay => !IsPanelShown && !_adOpen && _lastGameOverRequest < 0 && ManagerController.Instance is not { IsPlaying: false };
 
     /// <summary>
     /// Pauses as if the pause button were pressed, unless a panel is already up or the game is
@@ -167,9 +175,7 @@ public sealed class GameBoard : Component, IUpdatable
     /// </summary>
     public void PauseIfPlaying()
     {
-        if (IsPanelShown || _lastGameOverRequest >= 0) return;
-        if (ManagerController.Instance is { IsPlaying: false }) return;
-        ButtonPauseClick();
+        if (InPlay) ButtonPauseClick();
     }
 
     /// <summary>Escape: pauses a game; on a panel it takes that panel's way back.</summary>
@@ -191,9 +197,7 @@ public sealed class GameBoard : Component, IUpdatable
     /// </summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus || IsPanelShown || _adOpen || _lastGameOverRequest >= 0) return;
-        if (ManagerController.Instance is not { IsPlaying: true }) return;
-        ShowGamePause();
+        if (!hasFocus && InPlay) ShowGamePause();
     }
 
     public void ResetButton()

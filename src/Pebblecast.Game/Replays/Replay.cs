@@ -13,6 +13,7 @@ namespace Pebblecast.Replays;
 ///  "events":["0 screen 540 900","0 move 270 450","61 down","62 up","90 key Space"],
 ///  "end":{"frame":5321,"result":"gameover","score":2310,"shots":87}}
 /// </code>
+/// A game played with the testing keys live also has <c>"testKeys":true</c>.
 /// A reader takes only its own version: a game's rules may change between versions, and an
 /// old replay would quietly play a different game.
 /// </summary>
@@ -22,6 +23,8 @@ public sealed class Replay
     public const int CurrentVersion = 1;
 
     public int Seed { get; init; }
+    /// <summary>The game was played with the testing keys live; written only when true.</summary>
+    public bool TestKeys { get; init; }
     /// <summary>Stored keys in the order they were read; a value is an int or a string.</summary>
     public List<KeyValuePair<string, object>> Keys { get; init; } = new();
     public List<ReplayEvent> Events { get; init; } = new();
@@ -49,6 +52,7 @@ public sealed class Replay
             w.WriteString("format", FormatName);
             w.WriteNumber("version", CurrentVersion);
             w.WriteNumber("seed", Seed);
+            if (TestKeys) w.WriteBoolean("testKeys", true);
             w.WriteStartObject("keys");
             foreach (var (key, value) in Keys)
             {
@@ -89,7 +93,7 @@ public sealed class Replay
             if (!root.TryGetProperty("seed", out var s) || !IsInt(s, out var seed))
                 return Fail("it has no seed", out problem);
 
-            var replay = new Replay { Seed = seed };
+            var replay = new Replay { Seed = seed, TestKeys = root.TryGetProperty("testKeys", out var tk) && tk.ValueKind == JsonValueKind.True };
             if (root.TryGetProperty("keys", out var keys))
             {
                 if (keys.ValueKind != JsonValueKind.Object) return Fail("its stored keys are not a list of names and values", out problem);

@@ -121,7 +121,7 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         _engine.Random.Reseed(seed);
         _engine.RestartClock();
         _startFrame = _engine.Time.FrameCount;
-        _current = new Replay { Seed = seed, Keys = StoredKeysOf(_engine.Prefs) };
+        _current = new Replay { Seed = seed, Keys = StoredKeysOf(_engine.Prefs), TestKeys = _engine.TestKeys };
         // The view's size and where the pointer stands when the game starts.
         Note(ReplayEventKind.Screen, _engine.Input.ScreenSize);
         _notedPointer = new Vector2(float.NaN);

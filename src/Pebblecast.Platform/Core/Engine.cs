@@ -61,6 +61,7 @@ public sealed class Engine
         Timers = new TimerService(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
         Canvas = new UiCanvas(this);
+        TestKeys = options.TestKeys;
     }
 
     /// <summary>
@@ -75,6 +76,9 @@ public sealed class Engine
 
     /// <summary>The values kept for this engine alone (see <see cref="PerEngine{T}"/>).</summary>
     public EngineSlots Slots { get; } = new();
+
+    /// <summary>Whether the game's testing keys act; off for players.</summary>
+    public bool TestKeys { get; }
 
     public Time Time { get; }
     public InputState Input { get; }

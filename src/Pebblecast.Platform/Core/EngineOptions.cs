@@ -15,4 +15,6 @@ public sealed class EngineOptions
     public IAnalyticsLogger? Analytics { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
     public string? ResourceRoot { get; init; }
+    /// <summary>The game's testing keys are live (a host for tests, or a run asked for them).</summary>
+    public bool TestKeys { get; init; }
 }

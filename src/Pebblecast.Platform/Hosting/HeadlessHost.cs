@@ -30,9 +30,10 @@ public sealed class HeadlessHost
     /// <summary>
     /// A host with in-memory preferences (unless given) and fake services, running the scenes of
     /// <paramref name="builders"/> (none when left out) under the application <paramref name="identifier"/>.
+    /// The testing keys are live unless <paramref name="testKeys"/> is false: tests use them.
     /// </summary>
     public static HeadlessHost Create(int seed = 1, IPreferenceStore? prefs = null, IEnumerable<ISceneBuilder>? builders = null,
-        string? resourceRoot = null, MemoryLog? log = null, IAnalyticsLogger? analytics = null, string identifier = "")
+        string? resourceRoot = null, MemoryLog? log = null, IAnalyticsLogger? analytics = null, string identifier = "", bool testKeys = true)
     {
         log ??= new MemoryLog();
         var memoryAnalytics = new MemoryAnalyticsLogger();
@@ -48,6 +49,7 @@ public sealed class HeadlessHost
             Ads = ads,
             Analytics = analytics ?? memoryAnalytics,
             ResourceRoot = resourceRoot,
+            TestKeys = testKeys,
         });
         if (builders is not null)
             foreach (var b in builders) engine.Scenes.Register(b);

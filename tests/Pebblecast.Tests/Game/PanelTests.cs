@@ -144,8 +144,9 @@ public class PanelTests
         Assert.Equal(scene == "Home" ? 0f : 1f, host.Engine.Time.TimeScale);
     }
 
+    // P comes last in the frame; the level-complete panel W put up is an end panel, so P leaves it be.
     [Fact]
-    public void WGAndPTogetherEndOnThePausePanelWithTheGameOverStillPending()
+    public void WGAndPTogetherEndOnTheLevelCompletePanelWithTheGameOverStillPending()
     {
         var host = GameHost.Start(1);
         host.KeyDown(Key.W);
@@ -153,22 +154,69 @@ public class PanelTests
         host.KeyDown(Key.P);
         host.Step();
 
-        Assert.Equal("pause", GameFixtures.ShownSubPanel());
-        Assert.True(GameFixtures.Panels.ButtonResume.GameObject.ActiveSelf);
+        Assert.Equal("level complete", GameFixtures.ShownSubPanel());
         Assert.Equal(0f, host.Engine.Time.TimeScale);
-        Assert.Equal(new[] { "panel shown: level complete", "panel shown: pause" },
+        Assert.Equal(new[] { "panel shown: level complete" },
             host.Log.Lines.Where(l => l.StartsWith("panel shown", StringComparison.Ordinal)));
         Assert.Equal(1, GameFixtures.Played(host, "gamewin"));
         for (var r = 1; r <= 16; r++)
         for (var c = 0; c < 12; c++)
             Assert.Null(GameHost.Board.Balls[r, c]);
 
-        // The game over waits on game time, which the pause stopped.
+        // The game over waits on game time, which the panel stopped.
         host.Step(seconds: 3);
-        Assert.Equal("pause", GameFixtures.ShownSubPanel());
-        GameFixtures.Panels.ButtonResumeClick();
-        host.Step(seconds: 1.15f);
-        Assert.Equal("game over", GameFixtures.ShownSubPanel());
+        Assert.Equal("level complete", GameFixtures.ShownSubPanel());
+    }
+
+    // An end panel has no way back into the game: a pause there would hide its buttons, and its
+    // Resume would return to an emptied board with the clock running.
+    [Theory]
+    [InlineData("game over", "P")]
+    [InlineData("game over", "focus loss")]
+    [InlineData("game over", "Escape")]
+    [InlineData("level complete", "P")]
+    [InlineData("level complete", "focus loss")]
+    [InlineData("level complete", "Escape")]
+    public void OnAnEndPanelOnlyEscapeActsAndItGoesHome(string panel, string action)
+    {
+        var host = GameHost.Start(panel == "level complete" ? 3 : 1);
+        if (panel == "level complete")
+        {
+            // Cleared for real: the last ball of row 0 goes.
+            GameHost.ClearGrid(host);
+            GameHost.Put(0, 4, 0);
+            GameHost.Put(0, 5, 0);
+            GameFixtures.Fire(host, 0, GameHost.Board.CellPosition(0, 6, false));
+            host.Step(seconds: 1.2f);
+        }
+        else
+        {
+            host.KeyDown(Key.G);
+            host.Step();
+            host.KeyUp(Key.G);
+            host.Step(seconds: 1.2f);
+        }
+        Assert.Equal(panel, GameFixtures.ShownSubPanel());
+
+        switch (action)
+        {
+            case "P": host.KeyDown(Key.P); break;
+            case "focus loss": host.Focus(false); break;
+            case "Escape": host.KeyDown(Key.Escape); break;
+        }
+        host.Step();
+        host.Step();
+
+        if (action == "Escape")
+        {
+            Assert.Equal("Home", host.Engine.Scenes.ActiveScene);
+            return;
+        }
+        Assert.Equal(panel, GameFixtures.ShownSubPanel());
+        Assert.False(GameFixtures.Panels.ButtonResume.GameObject.ActiveSelf);
+        Assert.Equal(0f, host.Engine.Time.TimeScale);
+        Assert.Equal(1, GameFixtures.PanelLines(host, panel));
+        Assert.Equal(0, GameFixtures.PanelLines(host, "pause"));
     }
 
     [Fact]
