@@ -49,18 +49,18 @@ public class RestartLookTests
         for (var i = 0; i < faded.Count + 50; i++) Assert.Equal(1f, mc.GetBall(0, -20).Renderer.Color.A);
     }
 
-    // G and P in one frame: the field falls with its push pending and time stops before a physics
-    // step spends it. A restart then deals those balls again; a kept push would bend the next shot.
+    // A drop in a landing's physics step and P in the same frame: time stops before the next
+    // step spends the balls' fall-off push. A restart then deals those balls again; a kept push
+    // would bend the next shot.
     [Fact]
     public void A_fall_off_push_that_no_physics_step_spent_does_not_follow_a_ball_into_the_next_game()
     {
         var host = GameHost.Start(1, 5, 1, 4);
-        host.KeyDown(Key.G);
         host.KeyDown(Key.P);
         host.Step();
-        Assert.Equal("pause", GameFixtures.ShownSubPanel());
-        host.KeyUp(Key.G);
         host.KeyUp(Key.P);
+        Assert.Equal("pause", GameFixtures.ShownSubPanel());
+        GameHost.Board.AniGameOver();
         GameFixtures.Click(host, GameFixtures.Panels.ButtonRestart);
         host.Step();
 
