@@ -32,6 +32,11 @@ internal static class Program
             Console.Out.Write(parsed.Usage);
             return ExitCodes.Ok;
         }
+        if (parsed.VersionRequested)
+        {
+            Console.Out.WriteLine(CommandLineOptions.VersionLine);
+            return ExitCodes.Ok;
+        }
         if (parsed.Options is not { } options) return UsageError(parsed.Error ?? "", parsed.Usage);
         if (options.Screenshot is { } shot && ScreenshotTarget.Problem(shot) is { } problem)
             return UsageError($"--screenshot {shot} cannot be written: {problem}", parsed.Usage);

@@ -1,4 +1,5 @@
 using Pebblecast.Board;
+using Pebblecast.Content.Art;
 
 namespace Pebblecast.LevelTool;
 
@@ -14,6 +15,9 @@ internal static class Program
 
           check [--maps DIR]                 validate the 45 level files and the tileset image
           tileset [--maps DIR]               draw the tileset image (balls.png) from the game's ball art
+          icon                               draw the window's icon (src/Pebblecast.Desktop/Window/Icon.bmp)
+          icons --out DIR                    draw the packages' icons into DIR: PNGs of 16 to 512
+                                             pixels, an .ico and an .icns
           format [--maps DIR]                rewrite every level file as a Tiled map, keeping its cells
           render --out DIR [--maps DIR]      render every level with tmxrasterizer into DIR
           report [--seeds N] [--jobs N] [--bot-delay S] [--docs DIR] [--maps DIR] [--levels A-B]
@@ -51,6 +55,8 @@ internal static class Program
             {
                 "check" => Check(maps, stdout, stderr),
                 "tileset" => WriteTileset(maps, stdout),
+                "icon" => WriteWindowIcon(stdout, stderr),
+                "icons" => WritePackageIcons(options, stdout, stderr),
                 "format" => Format(maps, stdout, stderr),
                 "render" => Render(maps, options, stdout, stderr),
                 "report" => Report.Run(maps, options, stdout, stderr),
@@ -94,6 +100,31 @@ internal static class Program
         var path = Path.Combine(maps, TiledMap.TilesetImage);
         File.WriteAllBytes(path, Tileset.Png());
         stdout.WriteLine($"wrote {path}");
+        return Ok;
+    }
+
+    private static int WriteWindowIcon(TextWriter stdout, TextWriter stderr)
+    {
+        if (RepoPaths.Root() is not { } root)
+        {
+            stderr.WriteLine("pebblecast-levels: cannot find the repository; run icon inside it");
+            return Usage;
+        }
+        var path = IconFiles.WindowIconPath(root);
+        File.WriteAllBytes(path, IconFiles.Bmp(IconArt.WindowSize, IconArt.Rgba(IconArt.WindowSize)));
+        stdout.WriteLine($"wrote {path}");
+        return Ok;
+    }
+
+    private static int WritePackageIcons(ToolOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (options.Out is not { } outDir)
+        {
+            stderr.WriteLine("pebblecast-levels: icons needs --out DIR");
+            return Usage;
+        }
+        var files = IconFiles.WritePackageIcons(outDir);
+        stdout.WriteLine($"wrote {files.Count} icon files into {outDir}");
         return Ok;
     }
 

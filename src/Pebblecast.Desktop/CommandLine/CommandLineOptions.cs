@@ -2,6 +2,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.CommandLine;
 using System.Globalization;
+using System.Reflection;
 using Pebblecast.Bot;
 using Pebblecast.Desktop.Bench;
 using Pebblecast.Desktop.Input;
@@ -14,15 +15,15 @@ internal static class CommandLineOptions
 {
     public const string ProgramName = "pebblecast";
 
-    /// <summary>
-    /// LocalApplicationData/Pebblecast ($XDG_DATA_HOME or ~/.local/share on Linux), whether or not
-    /// it exists yet: the session makes it. Empty when there is no home folder at all.
-    /// </summary>
-    public static string DefaultDataDir()
-    {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return string.IsNullOrEmpty(root) ? "" : Path.Combine(root, "Pebblecast");
-    }
+    /// <summary>The game's version, set once for the whole build (the packages carry it in their names).</summary>
+    public static string Version { get; } =
+        typeof(CommandLineOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    /// <summary>What <c>--version</c> prints.</summary>
+    public static string VersionLine => $"{ProgramName} {Version}";
+
+    /// <summary>The platform's usual data folder (see <see cref="DataFolder"/>).</summary>
+    public static string DefaultDataDir() => DataFolder.Default();
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args, string? defaultDataDir = null)
     {
@@ -81,6 +82,7 @@ internal static class CommandLineOptions
             CustomParser = ParseBench,
         };
         var window = new Option<bool>("--window") { Description = "with --bench: also measure drawing in the real window" };
+        var version = new Option<bool>("--version") { Description = "print the game's version and exit" };
 
         var autoplay = new Option<bool>("--autoplay") { Description = "the bot plays, in the window (a demo) or with --headless" };
         var games = new Option<int?>("--games")
@@ -126,6 +128,7 @@ internal static class CommandLineOptions
         {
             scene, dataDir, seed, set, frames, screenshot, input, headless, verbose, testKeys, bench, window,
             autoplay, games, mode, colors, level, botDelay, botPace, replay,
+            version,
         };
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
@@ -163,6 +166,7 @@ internal static class CommandLineOptions
         var result = root.Parse(args);
         if (result.Action is HelpAction) return new ParsedCommandLine(null, null, true, usage);
         if (result.Errors.Count > 0) return new ParsedCommandLine(null, result.Errors[0].Message, false, usage);
+        if (result.GetValue(version)) return new ParsedCommandLine(null, null, false, usage) { VersionRequested = true };
 
         var pace = result.GetValue(botPace) == "human" ? BotPace.Human : BotPace.Exact;
         var options = new LaunchOptions

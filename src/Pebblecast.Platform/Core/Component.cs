@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Physics;
@@ -21,8 +22,14 @@ namespace Pebblecast.Platform.Core;
 /// </list>
 /// Physics and pointer callbacks arrive between these on the engine's single thread.
 /// </summary>
+// The engine reads every component's fields to copy one: a trimmed build keeps them on every
+// class derived from this one.
+[DynamicallyAccessedMembers(Members)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private GameObject? _gameObject;
     // Kept beside the object: the hot loops (physics, the board) read it for every ball every frame.
     private Transform? _transform;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pebblecast.Platform.Core;
@@ -54,6 +55,14 @@ internal sealed class ComponentCopier
         }
     }
 
+    // The four kinds copied are made through their copying constructors, found at run time: a trimmed
+    // build keeps those constructors (and HashSet's and Dictionary's Comparer) for any element type.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(Queue<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties, typeof(HashSet<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties, typeof(Dictionary<,>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "the constructors of the four generic definitions are kept above")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the Comparer property of HashSet<> and Dictionary<,> is kept above")]
     private static object CopyOf(object value, Component copy, FieldInfo field)
     {
         if (value is Array array) return array.Clone();
@@ -70,7 +79,10 @@ internal sealed class ComponentCopier
             $"{copy.GetType().Name}.{field.Name} is a {type.Name}, which cannot be copied; {copy.GetType().Name} must give its copy its own in OnCloned");
     }
 
-    private Plan PlanFor(Type type)
+    // Every class walked derives from Component, whose annotation keeps the fields of each of them;
+    // the analysis cannot see that through BaseType.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "every class walked derives from Component, which keeps its fields")]
+    private Plan PlanFor([DynamicallyAccessedMembers(Component.Members)] Type type)
     {
         if (_plans.TryGetValue(type, out var plan)) return plan;
         var collections = new List<FieldInfo>();

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Pebblecast.Platform.Storage;
 
@@ -16,14 +18,24 @@ public sealed class FileAnalyticsLogger : IAnalyticsLogger
         _log = log;
     }
 
+    /// <summary>One event's line: <c>{"time":"…","event":"…"}</c>, written without reflection so a trimmed build keeps it.</summary>
+    internal static string Line(DateTime utc, string name)
+    {
+        var buffer = new ArrayBufferWriter<byte>(64 + name.Length);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", utc.ToString("O"));
+            w.WriteString("event", name);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     public void LogEvent(string name)
     {
         if (_failed) return;
-        var line = JsonSerializer.Serialize(new Dictionary<string, string>
-        {
-            ["time"] = DateTime.UtcNow.ToString("O"),
-            ["event"] = name,
-        });
+        var line = Line(DateTime.UtcNow, name);
         if (BoundedFile.IsSpecial(_path))
         {
             _failed = true;

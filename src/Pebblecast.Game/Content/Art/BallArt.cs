@@ -6,7 +6,7 @@ namespace Pebblecast.Content.Art;
 /// <summary>Ball sprites: 64×64 px at 64 px per unit, so a ball is exactly one world unit across.</summary>
 public static class BallArt
 {
-    private const int Size = 64;
+    internal const int Size = 64;
     private const float C = Size / 2f;
     private const float Radius = 31.5f;
 
@@ -14,16 +14,18 @@ public static class BallArt
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.45f, -0.6f, 0.68f));
     private static readonly Vector3 Half = Vector3.Normalize(Light + Vector3.UnitZ);
 
-    public static Sprite Ball(int id)
+    public static Sprite Ball(int id) => Paint(id, new Painter(Size, Size)).ToSprite(Size, $"ball{id}");
+
+    /// <summary>Paints ball <paramref name="id"/> on a fresh 64 × 64 canvas of any detail (the icon paints them large).</summary>
+    internal static Painter Paint(int id, Painter p)
     {
         if (id < 0 || id >= Palette.Balls.Length) throw new ArgumentOutOfRangeException(nameof(id), id, "colour id must be 0..11");
         var baseColor = Palette.Balls[id];
-        var p = new Painter(Size, Size);
         p.Circle(C, C, Radius, (x, y) => SphereShade(baseColor, x, y));
         p.Fill(Painter.EllipseSdf(C - 9f, C - 14f, 13f, 7.5f), Color.White.WithAlpha(0.28f), 6f);
         DrawSymbol(p, id, baseColor);
         p.Fill(Painter.EllipseSdf(C - 12f, C - 17f, 5f, 3f), Color.White.WithAlpha(0.75f), 3f);
-        return p.ToSprite(Size, $"ball{id}");
+        return p;
     }
 
     /// <summary>Overlay for bonus balls (tier 1..3: bronze, silver, gold) with an open centre.</summary>

@@ -97,6 +97,52 @@ internal sealed class Painter
         }
     }
 
+    /// <summary>
+    /// Composites another canvas over this one, scaled to a square of <paramref name="size"/> pixels
+    /// at (<paramref name="x"/>, <paramref name="y"/>): each pixel takes the average of the source
+    /// pixels it covers, so a large painting shrinks without jagged edges.
+    /// </summary>
+    public void Draw(Painter src, float x, float y, float size)
+    {
+        float x0 = x * _detail, y0 = y * _detail, span = size * _detail;
+        float sx = src._pw / span, sy = src._ph / span;
+        int tx0 = Math.Max(0, (int)MathF.Floor(x0)), tx1 = Math.Min(_pw, (int)MathF.Ceiling(x0 + span));
+        int ty0 = Math.Max(0, (int)MathF.Floor(y0)), ty1 = Math.Min(_ph, (int)MathF.Ceiling(y0 + span));
+        for (var ty = ty0; ty < ty1; ty++)
+        {
+            float v0 = Math.Clamp((ty - y0) * sy, 0f, src._ph), v1 = Math.Clamp((ty + 1 - y0) * sy, 0f, src._ph);
+            for (var tx = tx0; tx < tx1; tx++)
+            {
+                float u0 = Math.Clamp((tx - x0) * sx, 0f, src._pw), u1 = Math.Clamp((tx + 1 - x0) * sx, 0f, src._pw);
+                if (u1 <= u0 || v1 <= v0) continue;
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (var py = (int)v0; py < v1; py++)
+                {
+                    var wy = MathF.Min(py + 1, v1) - MathF.Max(py, v0);
+                    for (var px = (int)u0; px < u1; px++)
+                    {
+                        var w = wy * (MathF.Min(px + 1, u1) - MathF.Max(px, u0));
+                        var i = (py * src._pw + px) * 4;
+                        r += src._px[i] * w;
+                        g += src._px[i + 1] * w;
+                        b += src._px[i + 2] * w;
+                        a += src._px[i + 3] * w;
+                    }
+                }
+                // Averaged over the whole pixel: the part outside the source counts as clear.
+                var area = sx * sy;
+                a /= area;
+                if (a <= 0f) continue;
+                var d = (ty * _pw + tx) * 4;
+                var keep = 1f - a;
+                _px[d] = r / area + _px[d] * keep;
+                _px[d + 1] = g / area + _px[d + 1] * keep;
+                _px[d + 2] = b / area + _px[d + 2] * keep;
+                _px[d + 3] = a + _px[d + 3] * keep;
+            }
+        }
+    }
+
     public Sprite ToSprite(float pixelsPerUnit, string name)
     {
         var bytes = new byte[_px.Length];
