@@ -7,7 +7,7 @@ using Pebblecast.Platform.Rendering;
 namespace Pebblecast.Board;
 
 /// <summary>The record every ball carries: colour, cell, row parity and a carried multiplier; lands the fired ball.</summary>
-public sealed class BallScript : Component
+public sealed class BallScript : Component, IPoolable
 {
     public int Id;
     public int Row;
@@ -23,11 +23,28 @@ public sealed class BallScript : Component
     public Rigidbody2D Body => _body ??= GetComponent<Rigidbody2D>()!;
     public CircleCollider2D Collider => _collider ??= GetComponent<CircleCollider2D>()!;
 
-    protected override void OnCloned()
+    /// <summary>
+    /// Every ball the pool hands out starts clean: fully shown (a ball of the waiting row goes back
+    /// half faded in), upright, no multiplier, no marker, kinematic, still, unpushed, not colliding.
+    /// </summary>
+    public void OnTake()
     {
-        _renderer = null;
-        _body = null;
-        _collider = null;
+        Transform.LocalEulerAngles = Vector3.Zero;
+        if (Renderer.Color.A != 1f) Renderer.Color = Renderer.Color.WithAlpha(1f);
+        BonusIndex = 0;
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var marker = Transform.GetChild(i).GameObject;
+            marker.Transform.SetParent(null);
+            Pool.Return(marker);
+        }
+        Body.BodyType = BodyType.Kinematic;
+        Body.Velocity = Vector2.Zero;
+        // A fall-off push given just before the ball went back (a scene left while paused) would
+        // otherwise throw the next shot of this ball off its line.
+        Body.ClearForces();
+        Body.GravityScale = 0;
+        Collider.Enabled = false;
     }
 
     public void SetId(int id, int row, int coll)

@@ -353,30 +353,8 @@ public sealed class ManagerController : Component, IUpdatable
         Scenes.Load(Scenes.IsRegistered("Level") ? "Level" : "Home");
     }
 
-    /// <summary>A clean ball from the pool at (x, y): fully shown, no multiplier, no marker, kinematic, still, unpushed, not colliding.</summary>
-    public BallScript GetBall(float x, float y)
-    {
-        var go = Pool.Take(BallTemplate, new Vector3(x, y, 0));
-        go.Transform.LocalEulerAngles = Vector3.Zero;
-        var ball = go.GetComponent<BallScript>()!;
-        // A ball of the waiting row goes back to the pool half faded in.
-        if (ball.Renderer.Color.A != 1f) ball.Renderer.Color = ball.Renderer.Color.WithAlpha(1f);
-        ball.BonusIndex = 0;
-        for (var i = go.Transform.ChildCount - 1; i >= 0; i--)
-        {
-            var marker = go.Transform.GetChild(i).GameObject;
-            marker.Transform.SetParent(null);
-            Pool.Return(marker);
-        }
-        ball.Body.BodyType = BodyType.Kinematic;
-        ball.Body.Velocity = Vector2.Zero;
-        // A fall-off push given just before the ball went back (a scene left while paused) would
-        // otherwise throw the next shot of this ball off its line.
-        ball.Body.ClearForces();
-        ball.Body.GravityScale = 0;
-        ball.Collider.Enabled = false;
-        return ball;
-    }
+    /// <summary>A clean ball from the pool at (x, y): the ball puts itself right as it is taken (<see cref="BallScript.OnTake"/>).</summary>
+    public BallScript GetBall(float x, float y) => Pool.Take(BallTemplate, new Vector3(x, y, 0)).GetComponent<BallScript>()!;
 
     // ---- launcher -----------------------------------------------------------------------
 

@@ -59,9 +59,13 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var badges = BuildBadges(engine, art);
         var effect = BuildEffect(engine, "Effect", art.Burst, 1.4f);
         var effect3 = BuildEffect(engine, "Effect3", art.SuperBurst, 1.9f);
-        var bonus = engine.CreateObject("Bonus");
-        bonus.SetActive(false);
-        Sprite(bonus, art.BonusMarkers[0], Layout.SortMarker);
+        var bonus = engine.Pool.Prefab(() =>
+        {
+            var marker = engine.CreateObject("Bonus");
+            marker.SetActive(false);
+            Sprite(marker, art.BonusMarkers[0], Layout.SortMarker);
+            return marker;
+        });
 
         BirdBuilder.Build(engine, art);
         BuildSounds(engine);
@@ -121,9 +125,13 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     private static void BuildAimDots(Engine engine, GameArt art, List<SpriteRenderer> dots)
     {
-        var template = engine.CreateObject("AimDot");
-        template.SetActive(false);
-        Sprite(template, art.AimDot, Layout.SortAimDots).Visible = false;
+        var template = engine.Pool.Prefab(() =>
+        {
+            var made = engine.CreateObject("AimDot");
+            made.SetActive(false);
+            Sprite(made, art.AimDot, Layout.SortAimDots).Visible = false;
+            return made;
+        });
         // A dot holds nothing of the scene: a restart shows the last game's dots again.
         engine.Pool.ShareAcrossLoads(template, "AimDot", reclaimInUse: true);
         for (var i = 0; i < AimGuide.DotCount; i++)
@@ -176,6 +184,15 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     private static GameObject BuildBallTemplate(Engine engine, GameArt art)
     {
+        var ball = engine.Pool.Prefab(() => BuildBall(engine, art));
+        // Its copies hold nothing of the scene, so a restart deals from the last game's balls,
+        // those still on the board or in the launcher included.
+        engine.Pool.ShareAcrossLoads(ball, "Ball", reclaimInUse: true);
+        return ball;
+    }
+
+    private static GameObject BuildBall(Engine engine, GameArt art)
+    {
         var ball = engine.CreateObject("Ball");
         ball.Tag = "Ball";
         ball.SetActive(false);
@@ -187,9 +204,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         body.BodyType = BodyType.Kinematic;
         body.GravityScale = 0;
         ball.AddComponent<BallScript>();
-        // Its copies hold nothing of the scene, so a restart deals from the last game's balls,
-        // those still on the board or in the launcher included.
-        engine.Pool.ShareAcrossLoads(ball, "Ball", reclaimInUse: true);
         return ball;
     }
 
@@ -223,11 +237,15 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     private static GameObject BuildEffect(Engine engine, string name, Sprite sprite, float endScale)
     {
-        var effect = engine.CreateObject(name);
-        effect.SetActive(false);
-        Sprite(effect, sprite, Layout.SortEffects);
-        effect.AddComponent<EffectDestroy>();
-        effect.AddComponent<BurstFade>().EndScale = endScale;
+        var effect = engine.Pool.Prefab(() =>
+        {
+            var burst = engine.CreateObject(name);
+            burst.SetActive(false);
+            Sprite(burst, sprite, Layout.SortEffects);
+            burst.AddComponent<EffectDestroy>();
+            burst.AddComponent<BurstFade>().EndScale = endScale;
+            return burst;
+        });
         // A burst holds nothing of the scene: a restart shows the last game's copies again.
         engine.Pool.ShareAcrossLoads(effect, name, reclaimInUse: true);
         return effect;

@@ -191,6 +191,17 @@ public abstract class Component
         catch (Exception e) { Engine.Faults.Report(this, nameof(OnDestroy), e); }
     }
 
+    internal void CallPoolHook(bool taken)
+    {
+        var poolable = (IPoolable)this;
+        try
+        {
+            if (taken) poolable.OnTake();
+            else poolable.OnReturn();
+        }
+        catch (Exception e) { Engine.Faults.Report(this, taken ? nameof(IPoolable.OnTake) : nameof(IPoolable.OnReturn), e); }
+    }
+
     internal void CallCollisionEnter(Collision2D collision)
     {
         try { OnCollisionEnter(collision); }

@@ -4,8 +4,11 @@ using Pebblecast.Platform.Core;
 namespace Pebblecast.Platform.Services;
 
 /// <summary>
-/// Copies of templates, reused: <see cref="Take"/> hands out a returned copy when there is one
-/// (its components keep their state) or a new copy; <see cref="Return"/> deactivates it. Free
+/// Copies of templates, reused. A template is made by <see cref="Prefab"/> from a function that
+/// builds one, and every copy is made by calling that function again: nothing is copied field by
+/// field. <see cref="Take"/> hands out a returned copy when there is one or a new one, and tells
+/// the copy's <see cref="IPoolable"/> components; <see cref="Return"/> tells them and deactivates
+/// it. A component without the hook keeps its state from one use to the next. Free
 /// copies go with their scene, unless their template was declared with
 /// <see cref="ShareAcrossLoads"/>: then they wait through a scene load for the next scene's
 /// template of that name (and go if it has none), so a restart deals its field from copies
@@ -17,11 +20,24 @@ public sealed class ObjectPool
     // A template's copies are kept under the template itself, or under its shared name.
     private readonly Dictionary<object, Stack<GameObject>> _free = new();
     private readonly Dictionary<GameObject, object> _keyOf = new();
+    private readonly Dictionary<GameObject, Func<GameObject>> _recipes = new();
     private readonly Dictionary<GameObject, string> _sharedName = new();
     private readonly HashSet<GameObject> _isFree = new();
     private readonly HashSet<string> _reclaimed = new();
 
     internal ObjectPool(Engine engine) => _engine = engine;
+
+    /// <summary>
+    /// A template made by <paramref name="build"/>, which is kept to make every copy of it: it
+    /// must make the object the same way each time, switched off, and may be called at any time.
+    /// </summary>
+    public GameObject Prefab(Func<GameObject> build)
+    {
+        var template = build();
+        _recipes[template] = build;
+        template.PoolKnown = true;
+        return template;
+    }
 
     /// <summary>
     /// Copies of <paramref name="template"/> are interchangeable with those of any template, in
@@ -51,20 +67,48 @@ public sealed class ObjectPool
                 if (key is string) reused.KeepThroughLoads(false);
                 if (position is { } p) reused.Transform.Position = p;
                 reused.SetActive(true);
+                Tell(reused, taken: true);
                 return reused;
             }
         }
-        var copy = _engine.Instantiate(template, position);
+        var copy = Build(template, position);
         if (!copy.ActiveSelf) copy.SetActive(true);
         copy.PoolKnown = true;
         _keyOf[copy] = key;
+        Tell(copy, taken: true);
         return copy;
+    }
+
+    private GameObject Build(GameObject template, Vector3? position)
+    {
+        if (!_recipes.TryGetValue(template, out var build))
+            throw new InvalidOperationException($"'{template.Name}' was not made by Prefab, so the pool cannot make copies of it");
+        // As in a scene builder: whatever the recipe switches on wakes once it is made and placed.
+        _engine.BeginDeferredAwake();
+        try
+        {
+            var copy = build();
+            if (position is { } p) copy.Transform.Position = p;
+            return copy;
+        }
+        finally
+        {
+            _engine.EndDeferredAwake();
+        }
+    }
+
+    private static void Tell(GameObject copy, bool taken)
+    {
+        var components = copy.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IPoolable && !components[i].IsDestroyed) components[i].CallPoolHook(taken);
     }
 
     /// <summary>Deactivates a copy for later reuse; an object not taken from the pool is just deactivated.</summary>
     public void Return(GameObject copy)
     {
         if (copy.IsDestroyed) return;
+        if (_keyOf.ContainsKey(copy) && !_isFree.Contains(copy)) Tell(copy, taken: false);
         // A tween still running on a returned copy would drag it about after its next Take.
         _engine.Tweens.KillTarget(copy);
         copy.SetActive(false);
@@ -99,6 +143,7 @@ public sealed class ObjectPool
         _keyOf.Remove(go);
         _isFree.Remove(go);
         _sharedName.Remove(go);
+        _recipes.Remove(go);
         if (_free.Remove(go, out var stack))
             foreach (var copy in stack)
             {

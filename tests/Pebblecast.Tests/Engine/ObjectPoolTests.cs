@@ -12,13 +12,89 @@ public class ObjectPoolTests
         GameObject shot = null!, spark = null!;
         var host = TestScene.Run(e =>
         {
-            shot = Probe.Add(e, "shot", []).GameObject;
-            Probe.Add(e, "shotChild", [], new Vector2(0, 1), shot.Transform);
-            spark = Probe.Add(e, "spark", []).GameObject;
-            shot.SetActive(false);
-            spark.SetActive(false);
+            shot = e.Pool.Prefab(() =>
+            {
+                var made = Probe.Add(e, "shot", []).GameObject;
+                made.SetActive(false);
+                Probe.Add(e, "shotChild", [], new Vector2(0, 1), made.Transform);
+                return made;
+            });
+            spark = Inactive(e, "spark");
         });
         return (host, shot, spark);
+    }
+
+    private static GameObject Inactive(Engine e, string name, Action<GameObject>? more = null) => e.Pool.Prefab(() =>
+    {
+        var made = e.CreateObject(name);
+        made.SetActive(false);
+        made.AddComponent<Probe>();
+        more?.Invoke(made);
+        return made;
+    });
+
+    /// <summary>Counts the pool's calls, and what it saw of its object at each.</summary>
+    private sealed class Resetting : Component, IPoolable
+    {
+        public int Takes;
+        public int Returns;
+        public bool ActiveAtTake;
+        public Vector3 PositionAtTake;
+
+        public void OnTake()
+        {
+            Takes++;
+            ActiveAtTake = GameObject.ActiveInHierarchy;
+            PositionAtTake = Transform.Position;
+        }
+
+        public void OnReturn() => Returns++;
+    }
+
+    [Fact]
+    public void Copies_are_made_by_the_templates_recipe_and_told_when_taken_and_returned()
+    {
+        GameObject template = null!;
+        var builds = 0;
+        var host = TestScene.Run(e => template = Inactive(e, "shot", made =>
+        {
+            builds++;
+            made.AddComponent<Resetting>();
+        }));
+        var pool = host.Engine.Pool;
+        Assert.Equal(1, builds);
+
+        var copy = pool.Take(template, new Vector3(2, 1, 0));
+        var hook = copy.GetComponent<Resetting>()!;
+        Assert.Equal(2, builds);
+        Assert.NotSame(template.GetComponent<Resetting>(), hook);
+        Assert.Equal((1, 0, true, new Vector3(2, 1, 0)), (hook.Takes, hook.Returns, hook.ActiveAtTake, hook.PositionAtTake));
+
+        pool.Return(copy);
+        pool.Return(copy);
+        Assert.Equal(1, hook.Returns);
+        Assert.Same(copy, pool.Take(template, new Vector3(0, 5, 0)));
+        Assert.Equal((2, 1, new Vector3(0, 5, 0)), (hook.Takes, hook.Returns, hook.PositionAtTake));
+        Assert.Equal(2, builds);
+        // Only what the pool made is its to take back.
+        pool.Return(template);
+        Assert.Equal(0, template.GetComponent<Resetting>()!.Returns);
+    }
+
+    [Fact]
+    public void A_template_not_made_from_a_recipe_cannot_be_copied()
+    {
+        GameObject plain = null!;
+        var host = TestScene.Run(e =>
+        {
+            plain = e.CreateObject("plain");
+            plain.SetActive(false);
+        });
+        var before = host.Engine.Objects.Count;
+
+        var error = Assert.Throws<InvalidOperationException>(() => host.Engine.Pool.Take(plain));
+        Assert.Contains("'plain'", error.Message);
+        Assert.Equal(before, host.Engine.Objects.Count);
     }
 
     [Fact]
@@ -74,8 +150,7 @@ public class ObjectPoolTests
         GameObject template = null!;
         var host = TestScene.Run(e =>
         {
-            template = Probe.Add(e, "ball", []).GameObject;
-            template.SetActive(false);
+            template = Inactive(e, "ball");
             if (shared) e.Pool.ShareAcrossLoads(template, "ball");
         }, new TestScene("Other", _ => { }));
         var pool = host.Engine.Pool;
@@ -116,8 +191,7 @@ public class ObjectPoolTests
         GameObject template = null!;
         var host = TestScene.Run(e =>
         {
-            template = Probe.Add(e, "ball", []).GameObject;
-            template.SetActive(false);
+            template = Inactive(e, "ball");
             e.Pool.ShareAcrossLoads(template, "ball", reclaimInUse: true);
         });
         var pool = host.Engine.Pool;
