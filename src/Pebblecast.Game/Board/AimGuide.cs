@@ -25,9 +25,6 @@ public sealed class AimGuide : Component, IUpdatable
 
     public ShotPredictor Predictor => _predictor;
 
-    // Its dots are objects of their own and its predictor reads one board: one guide per launcher.
-    protected override void OnCloned() => throw new NotSupportedException("the aim guide is not copied");
-
     protected override void Start()
     {
         _keys = GetComponent<LauncherKeys>();

@@ -35,6 +35,4 @@ public sealed class BurstFade : Component, IUpdatable
         Transform.LocalScale = new Vector3(s, s, 1);
         if (_renderer is not null) _renderer.Color = Color.White.WithAlpha(1 - k);
     }
-
-    protected override void OnCloned() => _renderer = null;
 }

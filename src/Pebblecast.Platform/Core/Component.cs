@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Physics;
@@ -22,14 +21,8 @@ namespace Pebblecast.Platform.Core;
 /// </list>
 /// Physics and pointer callbacks arrive between these on the engine's single thread.
 /// </summary>
-// The engine reads every component's fields to copy one: a trimmed build keeps them on every
-// class derived from this one.
-[DynamicallyAccessedMembers(Members)]
 public abstract class Component
 {
-    internal const DynamicallyAccessedMemberTypes Members =
-        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
-
     private GameObject? _gameObject;
     // Kept beside the object: the hot loops (physics, the board) read it for every ball every frame.
     private Transform? _transform;
@@ -116,29 +109,6 @@ public abstract class Component
     /// <summary>Engine-side registration (physics, drawing lists) when attached and when destroyed.</summary>
     internal virtual void Register(Engine engine) { }
     internal virtual void Unregister(Engine engine) { }
-
-    /// <summary>
-    /// Runs on a copy made by <see cref="Engine.Instantiate"/> before it is attached, its
-    /// collections already copied. State beyond those belongs here; a component that cannot be
-    /// copied throws <see cref="NotSupportedException"/>.
-    /// </summary>
-    protected virtual void OnCloned() { }
-
-    internal Component CloneUnattached(ComponentCopier copier)
-    {
-        var copy = (Component)MemberwiseClone();
-        copy.OwnTimers = null;
-        copier.CopyCollections(copy);
-        copy._gameObject = null;
-        copy._transform = null;
-        copy.IsDestroyed = false;
-        copy.Awoken = false;
-        copy.Started = false;
-        copy.EnabledCalled = false;
-        copy.WaitsForActivation = false;
-        copy.OnCloned();
-        return copy;
-    }
 
     internal void Bind(GameObject gameObject)
     {

@@ -35,7 +35,6 @@ public sealed class Engine
     private bool? _pendingFocus;
     private long _creationCounter;
     private int _deferDepth;
-    private readonly ComponentCopier _copier = new();
 
     // The engine whose frame runs on this thread: the game's per-run references resolve through it.
     [ThreadStatic] private static Engine? _current;
@@ -129,58 +128,6 @@ public sealed class Engine
         var go = new GameObject(this, name);
         _objects.Add(go);
         if (parent is not null) go.Transform.SetParent(parent, false);
-        return go;
-    }
-
-    /// <summary>
-    /// A deep copy of <paramref name="template"/> and its children, active as the template is. The
-    /// copy owns its state: collections are copied and references within the tree point at the copies.
-    /// </summary>
-    public GameObject Instantiate(GameObject template, Vector3? position = null, Transform? parent = null)
-    {
-        BeginDeferredAwake();
-        var copies = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        GameObject copy;
-        try
-        {
-            copy = CloneTree(template, parent ?? template.Transform.Parent, copies);
-            foreach (var made in copies.Values)
-                if (made is Component c) _copier.Remap(c, copies);
-            if (position is { } p) copy.Transform.Position = p;
-        }
-        catch
-        {
-            // A component that cannot be copied leaves no half-made copy behind.
-            if (copies.TryGetValue(template, out var partial)) Destroy((GameObject)partial);
-            throw;
-        }
-        finally
-        {
-            EndDeferredAwake();
-        }
-        return copy;
-    }
-
-    private GameObject CloneTree(GameObject source, Transform? parent, Dictionary<object, object> copies)
-    {
-        var go = new GameObject(this, source.Name) { Tag = source.Tag };
-        copies[source] = go;
-        copies[source.Transform] = go.Transform;
-        _objects.Add(go);
-        if (!source.ActiveSelf) go.SetActive(false);
-        if (parent is not null) go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = source.Transform.LocalPosition;
-        go.Transform.LocalEulerAngles = source.Transform.LocalEulerAngles;
-        go.Transform.LocalScale = source.Transform.LocalScale;
-        foreach (var c in source.Components)
-        {
-            if (c.IsDestroyed) continue;
-            var cc = c.CloneUnattached(_copier);
-            copies[c] = cc;
-            go.AttachComponent(cc);
-        }
-        foreach (var child in source.Transform.Children)
-            CloneTree(child.GameObject, go.Transform, copies);
         return go;
     }
 

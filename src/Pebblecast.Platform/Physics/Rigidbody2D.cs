@@ -26,6 +26,4 @@ public sealed class Rigidbody2D : Component
 
     internal override void Register(Engine engine) => engine.Physics.AddBody(this);
     internal override void Unregister(Engine engine) => engine.Physics.RemoveBody(this);
-
-    protected override void OnCloned() => PendingForce = Vector2.Zero;
 }

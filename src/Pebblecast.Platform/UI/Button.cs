@@ -31,6 +31,4 @@ public sealed class Button : Component
             catch (Exception e) { Engine.Faults.Report(handler, this, null, "click", e); }
         }
     }
-
-    protected override void OnCloned() => throw new NotSupportedException("buttons are not copied");
 }

@@ -1,5 +1,6 @@
 namespace Pebblecast.Tests.Engine;
 
+using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Xunit;
 
@@ -10,12 +11,18 @@ public class EngineIdTests
     {
         int[] Ids()
         {
+            GameObject template = null!;
             var host = TestScene.Run(e =>
             {
-                for (var i = 0; i < 3; i++) e.CreateObject("c" + i).AddComponent<CircleCollider2D>();
+                template = e.Pool.Prefab(() =>
+                {
+                    var made = e.CreateObject("c0");
+                    made.AddComponent<CircleCollider2D>();
+                    return made;
+                });
+                for (var i = 1; i < 3; i++) e.CreateObject("c" + i).AddComponent<CircleCollider2D>();
             });
-            var template = host.Engine.Find("c0")!;
-            host.Engine.Instantiate(template);
+            host.Engine.Pool.Take(template);
             return host.Engine.Physics.Colliders.Select(c => c.Id).ToArray();
         }
 
