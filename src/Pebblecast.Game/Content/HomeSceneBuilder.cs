@@ -33,8 +33,8 @@ public sealed class HomeSceneBuilder : ISceneBuilder
             ball.AddComponent<SpriteRenderer>().Sprite = art.Balls[i % 12];
         }
 
-        // Before the settings sprite, so the card takes a back press before that sprite would quit on it.
         var (card, gotIt) = HowToPlayCard.Build(engine);
+        card.AddComponent<ModalRoot>();
         var howTo = card.AddComponent<HowToPlay>();
         howTo.Card = card;
         gotIt.AddListener(howTo.Hide);
@@ -52,13 +52,11 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 
         var popup = BuildPopup(engine, menu);
 
-        // The settings sprite is not tagged "btnHome": it stays live to close the popup again,
-        // and sits over the popup's shade so the player sees it can.
+        // Drawn over the popup's shade, so it stays live to close the popup again.
         var setting = WorldSprite(engine, HomeAction.SettingName, menu.Gear, new Vector2(150, 745), MenuLayout.SortPopupControls);
         var settingAction = setting.AddComponent<HomeAction>();
         settingAction.btnName = HomeAction.actionName.btnSetting;
         settingAction.popupSetting = popup;
-        howTo.BackWatcher = settingAction;
         ScreenText(engine, "SettingLabel", new Vector2(150, 800), new Vector2(150, 28), "Settings", 20);
 
         var control = engine.CreateObject("HomeControl");
@@ -71,10 +69,6 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         home.ButtonSound = UiButton(engine, "ButtonSound", new Vector2(390, 745), menu.SoundOnButton);
         home.ButtonSound.AddListener(home.ButtonSoundlick);
         ScreenText(engine, "SoundLabel", new Vector2(390, 800), new Vector2(150, 28), "Sound", 20);
-        home.Popup = popup;
-        home.CoveredButtons.Add(more);
-        home.CoveredButtons.Add(home.ButtonSound);
-        home.CoveredButtons.Add(howToButton);
 
         Ui.Hint(engine, "Escape quits").SortingOrder = MenuLayout.SortScreenUi;
 
@@ -139,6 +133,8 @@ public sealed class HomeSceneBuilder : ISceneBuilder
     {
         var popup = engine.CreateObject("PopupSetting");
         popup.Tag = HomeAction.PopupTag;
+        // Whatever is drawn under its shade (the home sprites and buttons) takes no press while it is shown.
+        popup.AddComponent<ModalRoot>();
         var t = popup.Transform;
 
         var shade = engine.CreateObject("Shade", t);

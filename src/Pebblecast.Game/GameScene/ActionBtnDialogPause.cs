@@ -1,10 +1,9 @@
-using System.Numerics;
-using Pebblecast.Platform.Core;
+using Pebblecast.Platform.UI;
 
 namespace Pebblecast.GameScene;
 
 /// <summary>A sprite button of the simple pause dialog: shrinks while pressed, acts on release.</summary>
-public sealed class ActionBtnDialogPause : Component
+public sealed class ActionBtnDialogPause : PressButton
 {
     public enum actionName
     {
@@ -15,31 +14,23 @@ public sealed class ActionBtnDialogPause : Component
 
     public actionName btnName;
 
-    private static readonly Vector3 PressedScale = new(0.9f, 0.9f, 1);
+    protected override bool ShrinksWhenPressed => Enum.IsDefined(btnName);
 
-    protected override void OnPointerDown()
-    {
-        if (Enum.IsDefined(btnName)) Transform.LocalScale = PressedScale;
-    }
-
-    protected override void OnPointerUp()
+    protected override void Released()
     {
         switch (btnName)
         {
             case actionName.btnMenu:
-                Transform.LocalScale = Vector3.One;
                 Time.TimeScale = 1;
                 Scenes.Load("Home");
                 break;
             case actionName.btnRestart:
-                Transform.LocalScale = Vector3.One;
                 Time.TimeScale = 1;
                 Engine.Find("PauseGame")?.SetActive(false);
                 Scenes.Load("GamePlay1");
                 break;
             case actionName.btnResume:
                 Time.TimeScale = 1;
-                Transform.LocalScale = Vector3.One;
                 Engine.Find("PauseGame")?.SetActive(false);
                 break;
         }

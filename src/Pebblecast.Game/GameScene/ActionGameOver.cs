@@ -1,10 +1,9 @@
-using System.Numerics;
-using Pebblecast.Platform.Core;
+using Pebblecast.Platform.UI;
 
 namespace Pebblecast.GameScene;
 
-/// <summary>A sprite button of the simple game-over dialog.</summary>
-public sealed class ActionGameOver : Component
+/// <summary>A sprite button of the simple game-over dialog; its next-level role keeps its size when pressed.</summary>
+public sealed class ActionGameOver : PressButton
 {
     public enum GameOverAction
     {
@@ -15,30 +14,21 @@ public sealed class ActionGameOver : Component
 
     public GameOverAction btnName;
 
-    private static readonly Vector3 PressedScale = new(0.9f, 0.9f, 1);
+    protected override bool ShrinksWhenPressed => btnName is GameOverAction.btnPlay or GameOverAction.btnMenu;
 
-    protected override void OnPointerDown()
-    {
-        if (btnName is GameOverAction.btnPlay or GameOverAction.btnMenu) Transform.LocalScale = PressedScale;
-    }
-
-    protected override void OnPointerUp()
+    protected override void Released()
     {
         switch (btnName)
         {
             case GameOverAction.btnPlay:
-                Transform.LocalScale = Vector3.One;
                 Time.TimeScale = 1;
                 Scenes.Load("GamePlay1");
                 break;
             case GameOverAction.btnMenu:
-                Transform.LocalScale = Vector3.One;
                 Time.TimeScale = 1;
                 Scenes.Load("Home");
-                Transform.LocalScale = Vector3.One;
                 break;
             case GameOverAction.btnNextLevel:
-                Transform.LocalScale = Vector3.One;
                 Time.TimeScale = 1;
                 Engine.Find("NextLevel")?.SetActive(false);
                 Prefs.SetInt(StoredKeys.MapLevel, Prefs.GetInt(StoredKeys.MapLevel, 1) + 1);

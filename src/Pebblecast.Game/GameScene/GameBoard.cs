@@ -160,7 +160,7 @@ public sealed class GameBoard : Component, IUpdatable
         }
         // On an end panel a pause would hide the way on and its Resume return to a finished board.
         if (Input.GetKeyDown(Key.P) && InPlay) ShowGamePause();
-        if (Input.BackKeyDown) Back();
+        if (Input.TakeBack(this)) Back();
     }
 
     /// <summary>True while one of the panels is up.</summary>

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.UI;
 
 namespace Pebblecast.Menus;
 
@@ -9,7 +9,7 @@ namespace Pebblecast.Menus;
 /// listener (never the stored "Sound"), and three links to the store's front page. Its steps run
 /// only while the popup is shown; the back key closes the popup.
 /// </summary>
-public sealed class ActiomPopupSetting : Component, IUpdatable
+public sealed class ActiomPopupSetting : PressButton, IUpdatable
 {
     public enum btnNameSetting
     {
@@ -30,7 +30,8 @@ public sealed class ActiomPopupSetting : Component, IUpdatable
     private GameObject? btnSetting;
     private bool isVolum;
 
-    private static readonly Vector3 Pressed = new(0.9f, 0.9f, 1);
+    protected override bool ShrinksWhenPressed => btnName is btnNameSetting.btnExit or btnNameSetting.btnSound
+        or btnNameSetting.btnShare or btnNameSetting.btnMore or btnNameSetting.btnRate;
 
     protected override void Start() => btnSetting = Engine.Find(HomeAction.SettingName);
 
@@ -38,58 +39,33 @@ public sealed class ActiomPopupSetting : Component, IUpdatable
     {
         if (btnName == btnNameSetting.btnSound && GetComponent<SpriteRenderer>() is { } r)
             r.Sprite = (Audio.Listener.Paused ? SoundOffSprite : SoundOnSprite) ?? r.Sprite;
-        if (!Input.BackKeyDown) return;
-        ClosePopup();
-        var home = btnSetting?.GetComponent<HomeAction>();
-        if (home is not null) home.BackTakenFrame = Time.FrameCount;
+        // The popup is a modal root: its back press is the popup's, taken once however many controls ask.
+        if (Input.TakeBack(this)) ClosePopup();
     }
 
-    protected override void OnPointerDown()
-    {
-        if (btnName != btnNameSetting.back) Transform.LocalScale = Pressed;
-    }
-
-    protected override void OnPointerUp()
+    protected override void Released()
     {
         switch (btnName)
         {
-            case btnNameSetting.btnExit:
-                ReleaseSettingSprite();
-                Transform.LocalScale = Vector3.One;
-                ShowHomeAndHide();
+            case btnNameSetting.btnExit or btnNameSetting.back:
+                ClosePopup();
                 break;
             case btnNameSetting.btnSound:
-                Transform.LocalScale = Vector3.One;
                 isVolum = !isVolum;
                 Audio.Listener.Paused = isVolum;
                 Audio.Listener.Volume = isVolum ? 0 : 1;
                 break;
             case btnNameSetting.btnShare or btnNameSetting.btnMore or btnNameSetting.btnRate:
                 App.OpenUrl(StoreLinks.FrontPage());
-                Transform.LocalScale = Vector3.One;
-                break;
-            case btnNameSetting.back:
-                ClosePopup();
                 break;
         }
     }
 
-    /// <summary>The three closing steps: the settings sprite's flag, the home sprites, the popup.</summary>
+    /// <summary>The settings sprite's flag cleared, then the popup found by its tag and hidden.</summary>
     private void ClosePopup()
-    {
-        ReleaseSettingSprite();
-        ShowHomeAndHide();
-    }
-
-    private void ReleaseSettingSprite()
     {
         var home = btnSetting?.GetComponent<HomeAction>();
         if (home is not null) home.isPause = false;
-    }
-
-    private void ShowHomeAndHide()
-    {
-        HomeAction.SetHomeSpritesEnabled(Engine, true);
         Engine.FindWithTag(HomeAction.PopupTag)?.SetActive(false);
     }
 }

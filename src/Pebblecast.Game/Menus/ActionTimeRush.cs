@@ -8,7 +8,7 @@ public sealed class ActionTimeRush : Component, IUpdatable
 {
     public void Update()
     {
-        if (Input.BackKeyDown) ButtonBack();
+        if (Input.TakeBack(this)) ButtonBack();
     }
 
     public void ButtonSlow() => Play(3);

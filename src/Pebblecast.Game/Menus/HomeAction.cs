@@ -1,16 +1,16 @@
-using System.Numerics;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
-using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.UI;
 
 namespace Pebblecast.Menus;
 
 /// <summary>
 /// A clickable sprite of the home screen: shrinks while pressed and acts when the press is
 /// released, wherever the pointer is then. The settings sprite opens and closes the popup and
-/// watches the back key, which quits while the popup is closed.
+/// watches the back key, which quits while the popup is closed. The popup, a modal root drawn
+/// over the other home sprites, holds their presses back while it is shown.
 /// </summary>
-public sealed class HomeAction : Component, IUpdatable
+public sealed class HomeAction : PressButton, IUpdatable
 {
     public enum actionName
     {
@@ -28,35 +28,24 @@ public sealed class HomeAction : Component, IUpdatable
     public GameObject? popupSetting;
     public bool isPause;
 
-    /// <summary>The frame in which the popup took the back key, so that press does not also quit.</summary>
-    internal long BackTakenFrame = -1;
-
-    private static readonly Vector3 Pressed = new(0.9f, 0.9f, 1);
-
     protected override void Start() => isPause = false;
 
     public void Update()
     {
-        if (btnName != actionName.btnSetting) return;
-        if (!Input.BackKeyDown || isPause || BackTakenFrame == Time.FrameCount) return;
+        if (btnName != actionName.btnSetting || isPause || !Input.TakeBack(this)) return;
         Log.Info("quit game");
         App.Quit();
     }
 
-    protected override void OnPointerDown() => Transform.LocalScale = Pressed;
-
-    protected override void OnPointerUp()
+    protected override void Released()
     {
-        Transform.LocalScale = Vector3.One;
         switch (btnName)
         {
             case actionName.btnSetting when isPause:
                 isPause = false;
-                SetHomeSpritesEnabled(Engine, true);
                 popupSetting?.SetActive(false);
                 break;
             case actionName.btnSetting:
-                SetHomeSpritesEnabled(Engine, false);
                 isPause = true;
                 popupSetting?.SetActive(true);
                 break;
@@ -72,16 +61,6 @@ public sealed class HomeAction : Component, IUpdatable
                 Prefs.SetInt(StoredKeys.TypePlay, StoredKeys.StoredLevel);
                 Scenes.Load("Level");
                 break;
-        }
-    }
-
-    /// <summary>Switches the box colliders of every object tagged "btnHome".</summary>
-    internal static void SetHomeSpritesEnabled(Engine engine, bool enabled)
-    {
-        foreach (var go in engine.FindAllWithTag(HomeTag))
-        {
-            var box = go.GetComponent<BoxCollider2D>();
-            if (box is not null) box.Enabled = enabled;
         }
     }
 }

@@ -10,18 +10,11 @@ namespace Pebblecast.Menus;
 /// The home screen: applies the stored sound setting and shows the banner each time it is shown,
 /// and carries the handlers the screen's UI buttons are bound to.
 /// </summary>
-public sealed class HomeControl : Component, IUpdatable
+public sealed class HomeControl : Component
 {
     public Sprite SoundOn = null!;
     public Sprite SoundOff = null!;
     public Button ButtonSound = null!;
-
-    /// <summary>
-    /// The settings popup and the buttons it covers: while it is shown they take no press, since
-    /// the player sees them behind its shade.
-    /// </summary>
-    public GameObject? Popup;
-    public List<Button> CoveredButtons = new();
 
     protected override void OnEnable()
     {
@@ -29,17 +22,6 @@ public sealed class HomeControl : Component, IUpdatable
         if (Prefs.GetInt(StoredKeys.Sound, 1) != 0) SetSound(true);
         else SetSound(false);
         if (Ads.IsBannerAvailable()) Ads.ShowBanner(BannerPosition.Bottom, BannerType.Smart);
-    }
-
-    public void Update()
-    {
-        var open = Popup is { ActiveSelf: true };
-        foreach (var b in CoveredButtons)
-        {
-            b.Interactable = !open;
-            // Nor may they hold a press back from a popup control drawn over them.
-            if (b.Element is { } e) e.RaycastTarget = !open;
-        }
     }
 
     public void BtnArcadeOnClick()

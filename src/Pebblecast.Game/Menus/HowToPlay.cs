@@ -13,8 +13,6 @@ public sealed class HowToPlay : Component, IUpdatable
     public const string SeenKey = "HowToPlaySeen";
 
     public GameObject Card = null!;
-    /// <summary>The settings sprite, which quits on the back key unless told the key was taken.</summary>
-    public HomeAction? BackWatcher;
 
     public bool IsShown => Card.ActiveSelf;
 
@@ -33,11 +31,9 @@ public sealed class HowToPlay : Component, IUpdatable
 
     public void Hide() => Card.SetActive(false);
 
-    // Runs before the settings sprite's own back-key test (the builder creates it first).
+    // The card is a modal root: while it is up its back press is this one's, never the screen's under it.
     public void Update()
     {
-        if (!Card.ActiveSelf || !Input.BackKeyDown) return;
-        Hide();
-        if (BackWatcher is not null) BackWatcher.BackTakenFrame = Time.FrameCount;
+        if (Card.ActiveSelf && Input.TakeBack(this)) Hide();
     }
 }

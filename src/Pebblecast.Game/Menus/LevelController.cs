@@ -56,7 +56,7 @@ public sealed class LevelController : Component, IUpdatable
 
     public void Update()
     {
-        if (Input.BackKeyDown) Back();
+        if (Input.TakeBack(this)) Back();
     }
 
     public void Back() => Scenes.Load("Home");

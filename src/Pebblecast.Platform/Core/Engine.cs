@@ -12,7 +12,7 @@ namespace Pebblecast.Platform.Core;
 
 /// <summary>
 /// One run of the game: owns every service and all objects. Frame order, every <see cref="Step"/>:
-/// input sampled, fixed physics steps with their callbacks, Start then Update, due timers,
+/// input sampled, the pointer and the back key routed (<see cref="Input.InputRoute"/>), fixed physics steps with their callbacks, Start then Update, due timers,
 /// tweens, a requested scene load, then the preferences saved if they changed. Nothing here is
 /// static, so engines can coexist.
 /// </summary>
@@ -61,6 +61,7 @@ public sealed class Engine
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
         Canvas = new UiCanvas(this);
         TestKeys = options.TestKeys;
+        Route = new InputRoute(this);
     }
 
     /// <summary>
@@ -95,6 +96,9 @@ public sealed class Engine
     public FaultLog Faults { get; }
     public TweenManager Tweens { get; }
     public UiCanvas Canvas { get; }
+
+    /// <summary>Who hears the pointer and may take the back key, decided once a frame.</summary>
+    internal InputRoute Route { get; }
     internal TimerService Timers { get; }
 
     /// <summary>Live objects in creation order (destroyed ones leave at the end of the frame).</summary>
@@ -232,8 +236,7 @@ public sealed class Engine
         Time.Advance(unscaledDelta);
 
         Input.Sample();
-        Canvas.ProcessPointer();
-        Input.RoutePointerToColliders();
+        Route.Run();
         DeliverFocus();
 
         Physics.Advance(Time.DeltaTime);

@@ -18,7 +18,7 @@ public sealed class InputState : IInputSink
     private bool _rawHeld;
     private bool _queuedPress;
     private bool _queuedRelease;
-    private GameObject? _pressed;
+    private bool _backTaken;
 
     internal InputState(Engine engine) => _engine = engine;
 
@@ -51,8 +51,32 @@ public sealed class InputState : IInputSink
     /// <summary>True while the key is held (from the frame it went down until it is let go).</summary>
     public bool GetKey(Key key) => _heldKeys.Contains(key) || _keysDown.Contains(key);
 
-    /// <summary>The back key of a phone; Escape on the desktop.</summary>
+    /// <summary>
+    /// The back key of a phone, Escape on the desktop, went down this frame (taken or not). To act
+    /// on it, take it with <see cref="TakeBack"/>.
+    /// </summary>
     public bool BackKeyDown => _keysDown.Contains(Key.Escape);
+
+    /// <summary>
+    /// Takes this frame's back press for <paramref name="taker"/>: true once per press, for the
+    /// first component that asks, and only for one inside the topmost shown modal root while
+    /// there is one (the popup's back press is the popup's, not the screen's under it).
+    /// </summary>
+    public bool TakeBack(Component taker)
+    {
+        if (_backTaken || !BackKeyDown) return false;
+        var owner = _engine.Route.BackOwner;
+        if (owner is { IsDestroyed: false } && !IsInside(taker.Transform, owner.Transform)) return false;
+        _backTaken = true;
+        return true;
+    }
+
+    private static bool IsInside(Transform t, Transform root)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
 
     // Host side: raw events between frames.
     public void FeedPointerPosition(Vector2 screen) => _rawPointer = screen;
@@ -82,37 +106,10 @@ public sealed class InputState : IInputSink
         _queuedPress = false;
         _queuedRelease = false;
         _keysDown.Clear();
+        _backTaken = false;
         foreach (var k in _queuedKeys) _keysDown.Add(k);
         _queuedKeys.Clear();
         _heldKeys.Clear();
         foreach (var k in _rawHeldKeys) _heldKeys.Add(k);
-    }
-
-    /// <summary>A press on a collider goes to its object; the release of that press goes to the same object.</summary>
-    internal void RoutePointerToColliders()
-    {
-        if (PointerWentDown && !IsPointerOverUI)
-        {
-            var hit = _engine.Physics.OverlapPoint(PointerWorld);
-            _pressed = hit?.GameObject;
-            if (_pressed is not null) Send(_pressed, down: true);
-        }
-        if (PointerWentUp && _pressed is not null)
-        {
-            var target = _pressed;
-            _pressed = null;
-            Send(target, down: false);
-        }
-    }
-
-    private static void Send(GameObject go, bool down)
-    {
-        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.IsActiveAndEnabled) c.CallPointer(down);
-        }
     }
 }

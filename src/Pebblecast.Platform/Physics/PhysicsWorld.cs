@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.Platform.Physics;
 
@@ -437,16 +438,25 @@ public sealed class PhysicsWorld
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    /// <summary>The collider under a world point that should receive a press, or null.</summary>
-    public Collider2D? OverlapPoint(Vector2 point)
+    /// <summary>The collider under a world point that should receive a press (the one drawn on top), or null.</summary>
+    public Collider2D? OverlapPoint(Vector2 point) => OverlapPoint(point, out _);
+
+    /// <summary>
+    /// The collider under a world point whose object is drawn on top (<see cref="DrawPlace.Of(Collider2D)"/>;
+    /// of two on one object, the one made later), and that place.
+    /// </summary>
+    public Collider2D? OverlapPoint(Vector2 point, out DrawPlace place)
     {
         Collider2D? best = null;
-        for (var i = _colliders.Count - 1; i >= 0; i--)
+        place = DrawPlace.Bottom;
+        for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c.Participates || !c.OverlapPoint(point)) continue;
+            var at = DrawPlace.Of(c);
+            if (best is not null && at < place) continue;
             best = c;
-            break;
+            place = at;
         }
         return best;
     }

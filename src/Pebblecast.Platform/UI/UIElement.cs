@@ -16,6 +16,9 @@ public abstract class UIElement : Component
     /// <summary>Whether the element takes the pointer (and so counts for "pointer over UI").</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Index in the canvas's draw order, kept by the canvas when it rebuilds the order.</summary>
+    internal int DrawIndex = -1;
+
     private bool _behindWorld;
     private int _sortingOrder = int.MaxValue;
 

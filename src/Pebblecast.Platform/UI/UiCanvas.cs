@@ -9,8 +9,9 @@ namespace Pebblecast.Platform.UI;
 /// <para>
 /// One order serves drawing and hit-testing (<see cref="DrawOrder"/>): roots behind the world
 /// first, then the other roots by <see cref="UIElement.SortingOrder"/>, ties in creation order;
-/// each root is followed by its subtree, depth-first in child order. A press goes to the last
-/// element in that order under the pointer, which is the one drawn on top.
+/// each root is followed by its subtree, depth-first in child order. The window interleaves these
+/// layers with the world's sprites (<see cref="Rendering.DrawPlace"/>), and the engine's input route
+/// gives a press to whatever is drawn on top under the pointer, canvas element or sprite.
 /// </para>
 /// </summary>
 public sealed class UiCanvas
@@ -70,9 +71,24 @@ public sealed class UiCanvas
         return _drawLayers[index];
     }
 
+    /// <summary>The element's index in <see cref="DrawOrder"/>, or -1.</summary>
+    public int IndexOf(UIElement e)
+    {
+        if (_orderDirty) RebuildOrder();
+        return e.DrawIndex;
+    }
+
+    /// <summary>The layer of the element's root (see <see cref="LayerAt"/>); <see cref="int.MinValue"/> for one not in the order.</summary>
+    public int LayerOf(UIElement e)
+    {
+        var i = IndexOf(e);
+        return i < 0 ? int.MinValue : _drawLayers[i];
+    }
+
     private void RebuildOrder()
     {
         _orderDirty = false;
+        foreach (var e in _drawOrder) e.DrawIndex = -1;
         _drawOrder.Clear();
         _drawLayers.Clear();
         _roots.Clear();
@@ -92,6 +108,7 @@ public sealed class UiCanvas
         }
         foreach (var root in _roots) AppendObject(root.Transform, RootLayer(root));
         _roots.Clear();
+        for (var i = 0; i < _drawOrder.Count; i++) _drawOrder[i].DrawIndex = i;
     }
 
     private static int RootLayer(UIElement root) => root.BehindWorld ? int.MinValue : root.SortingOrder;
@@ -132,21 +149,34 @@ public sealed class UiCanvas
     /// <summary>The element drawn on top under the point that takes the pointer.</summary>
     public UIElement? HitTest(Vector2 canvasPoint)
     {
+        var i = HitIndex(canvasPoint);
+        return i < 0 ? null : _drawOrder[i];
+    }
+
+    /// <summary>The index in <see cref="DrawOrder"/> of <see cref="HitTest"/>'s element, or -1.</summary>
+    internal int HitIndex(Vector2 canvasPoint)
+    {
         var order = DrawOrder;
         for (var i = order.Count - 1; i >= 0; i--)
         {
             var e = order[i];
-            if (e.RaycastTarget && e.IsActiveAndEnabled && e.Contains(canvasPoint)) return e;
+            if (e.RaycastTarget && e.IsActiveAndEnabled && e.Contains(canvasPoint)) return i;
         }
-        return null;
+        return -1;
     }
 
-    internal void ProcessPointer()
+    /// <summary>Whether a press or a drag that began on the canvas is still held.</summary>
+    internal bool HoldsPress => _pressedButton is not null || _pressedScroll is not null;
+
+    /// <summary>
+    /// The canvas's share of this frame's pointer: <paramref name="hit"/> is the element the input
+    /// route found on top under it (null when a sprite lies over it, nothing is there, or a modal
+    /// root holds it back). Presses, drags and clicks of buttons and scroll views happen here.
+    /// </summary>
+    internal void ProcessPointer(UIElement? hit)
     {
         var input = _engine.Input;
         var p = ScreenToCanvas(input.PointerScreen);
-        var hit = HitTest(p);
-        input.IsPointerOverUI = hit is not null || _pressedButton is not null || _pressedScroll is not null;
 
         if (input.PointerWentDown && hit is not null)
         {
@@ -155,7 +185,6 @@ public sealed class UiCanvas
             if (_pressedButton is { Interactable: true }) _pressedButton.Pressed = true;
             _pressStart = p;
             _lastPointer = p;
-            input.IsPointerOverUI = true;
         }
 
         if (_pressedScroll is not null && input.PointerHeld)

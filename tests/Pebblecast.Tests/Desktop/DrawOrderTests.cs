@@ -26,6 +26,11 @@ public class DrawOrderTests
         }
         var drawn = new WorldRenderer().Collect(host.Engine.Renderers);
         Assert.Equal(expected, string.Join(" ", drawn.Select(r => r.Name)));
+        // The pointer's order of sprites is the window's.
+        var shown = new List<SpriteRenderer>();
+        for (var i = 0; i < host.Engine.Renderers.Count; i++)
+            if (host.Engine.Renderers[i].ShouldDraw) shown.Add(host.Engine.Renderers[i]);
+        Assert.Equal(expected, string.Join(" ", shown.OrderByDescending(r => r.Name).OrderBy(r => DrawPlace.Of(r)).Select(r => r.Name)));
     }
 
     // Name, picture and x of 1 × 1 sprites of one sorting order: a sprite moves back to the

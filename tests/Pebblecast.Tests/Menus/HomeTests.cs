@@ -94,7 +94,15 @@ public class HomeTests
         MenuHost.Tap(host, "btnArcade");
         Assert.Equal("Home", host.Engine.Scenes.ActiveScene);
         Assert.Equal(Vector3.One, MenuHost.Object(host, "btnArcade").Transform.LocalScale);
-        Assert.All(host.Engine.FindAllWithTag(HomeAction.HomeTag), go => Assert.False(go.GetComponent<BoxCollider2D>()!.Enabled));
+        foreach (var covered in host.Engine.FindAllWithTag(HomeAction.HomeTag))
+        {
+            host.PointerDown(MenuHost.WorldOf(covered));
+            host.Step();
+            Assert.Equal(Vector3.One, covered.Transform.LocalScale);
+            host.PointerUp();
+            host.Step();
+        }
+        Assert.Equal("Home", host.Engine.Scenes.ActiveScene);
 
         if (closeBy == "key") MenuHost.Key(host, Key.Escape);
         else MenuHost.Tap(host, closeBy);
