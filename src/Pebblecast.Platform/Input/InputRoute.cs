@@ -40,10 +40,12 @@ internal sealed class InputRoute
         var element = index >= 0 ? canvas.DrawOrder[index] : null;
         var elementPlace = index >= 0 ? DrawPlace.Canvas(canvas.LayerAt(index), index) : DrawPlace.Bottom;
 
-        // The world is asked only when its answer counts: for a press, or against a canvas element or a modal root.
+        // The world is asked only when its answer counts: for a press, or against a canvas element
+        // or a modal root. No sprite is drawn over a canvas layer of the default (top) order.
         Collider2D? collider = null;
         var colliderPlace = DrawPlace.Bottom;
-        if (input.PointerWentDown || element is not null || modal is not null)
+        var worldMayWin = element is null || canvas.LayerAt(index) != int.MaxValue;
+        if (worldMayWin && (input.PointerWentDown || element is not null || modal is not null))
             collider = _engine.Physics.OverlapPoint(input.PointerWorld, out colliderPlace);
 
         if (element is not null && collider is not null)
