@@ -192,6 +192,9 @@ public sealed class ManagerController : Component, IUpdatable
                 NumTypeBall = 3;
                 GetAllValueBall(3);
                 fieldReady = Read(Level());
+                // Only colours that hang on the board are dealt, from the first ball on, as after
+                // every clear: a colour the level does not have could never be cleared.
+                if (fieldReady) RecountColours();
                 break;
         }
 
@@ -596,6 +599,19 @@ public sealed class ManagerController : Component, IUpdatable
 
     public void CheckBallNoDown()
     {
+        RecountColours();
+        if (_ballsNoDown.Count > 0)
+        {
+            if (Count(_firstBall.Id) == 0) _firstBall.SetId(GetTypeBall(), 0, 0);
+            if (Count(_secondBall.Id) == 0) _secondBall.SetId(GetTypeBall(), 0, 0);
+            return;
+        }
+        if (PlayType == PlayTypes.Map) CompleteLevel();
+    }
+
+    /// <summary>Marks every ball that hangs from row 0 and counts their colours for the dealer.</summary>
+    private void RecountColours()
+    {
         _ballsNoDown.Clear();
         var baseCount = PlayType is PlayTypes.Free or PlayTypes.Time ? 1 : 0;
         for (var i = 0; i < Math.Min(NumTypeBall, TypeBallCount.Length); i++) TypeBallCount[i] = baseCount;
@@ -610,14 +626,6 @@ public sealed class ManagerController : Component, IUpdatable
             Meet(0, c);
             CheckNoDown(b);
         }
-
-        if (_ballsNoDown.Count > 0)
-        {
-            if (Count(_firstBall.Id) == 0) _firstBall.SetId(GetTypeBall(), 0, 0);
-            if (Count(_secondBall.Id) == 0) _secondBall.SetId(GetTypeBall(), 0, 0);
-            return;
-        }
-        if (PlayType == PlayTypes.Map) CompleteLevel();
     }
 
     private void CountColour(int id)

@@ -11,7 +11,6 @@ using Xunit;
 namespace Pebblecast.Tests.Desktop;
 
 /// <summary>W and G win and lose a game at once: a player's stray key must not, a tester's must.</summary>
-[Collection("game scene")]
 public sealed class TestKeysTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("pebblecast-testkeys-");
