@@ -66,6 +66,48 @@ public class DangerLineTests
         Assert.False(GameFixtures.Line.isGameOver);
     }
 
+    // Every step of a contact arms the line 3 s later, and a clear in between does not undo what
+    // is still to come: a ball on the line from 0 to 1 s keeps it armed until 4 s. A gap between
+    // two contacts leaves a gap in the arming 3 s later.
+    [Theory]
+    [InlineData(new[] { 0.0, 1.0 }, 3.1, 3.1, 4.0)]
+    [InlineData(new[] { 0.0, 1.0 }, 4.3, 6.3, -1)]
+    [InlineData(new[] { 0.0, 0.5, 2.0, 2.5 }, 3.7, 4.95, 5.05)]
+    public void AClearIsArmedAgainByTheCallsOfContactsMadeWithinThreeSecondsBeforeIt(double[] contacts, double clearAt, double unarmedUntil, double armedBy)
+    {
+        var host = GameHost.Start(1);
+        var mc = GameHost.Board;
+        var line = GameFixtures.Line;
+        var t0 = host.Engine.Time.GameTime;
+        double Elapsed() => host.Engine.Time.GameTime - t0;
+        for (var i = 0; i < contacts.Length; i += 2)
+        {
+            host.StepUntil(() => Elapsed() >= contacts[i], 3);
+            var ball = GameFixtures.PutOnLine(16, 4, 0);
+            host.StepUntil(() => Elapsed() >= contacts[i + 1], 3);
+            // The ball leaves the line (cleared away).
+            mc.Balls[16, 4] = null;
+            host.Engine.Pool.Return(ball.GameObject);
+        }
+        Assert.True(line.isCollider);
+
+        host.StepUntil(() => Elapsed() >= clearAt, 4);
+        Assert.True(line.isGameOver);
+        // A real clear far from the line: three of a colour nobody else has, in row 5.
+        for (var c = 0; c < 3; c++) GameHost.Put(5, c, 9);
+        mc.CheckEat(mc.Balls[5, 0]!);
+        Assert.Null(mc.Balls[5, 1]);
+        Assert.False(line.isGameOver);
+
+        while (Elapsed() < unarmedUntil)
+        {
+            host.Step();
+            if (Elapsed() < unarmedUntil) Assert.False(line.isGameOver, $"armed at {Elapsed():0.00} s");
+        }
+        if (armedBy < 0) return;
+        Assert.True(host.StepUntil(() => line.isGameOver, (float)(armedBy - Elapsed())), $"still unarmed at {Elapsed():0.00} s");
+    }
+
     [Fact]
     public void LevelModeBallOnTheLineEndsTheGameAtOnce()
     {
