@@ -1,4 +1,5 @@
 using System.Text;
+using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
 
@@ -63,7 +64,8 @@ internal sealed class DesktopLog : ILog, IDisposable
 
     private void Emit(string line, bool warning)
     {
-        var stamped = $"{DateTime.Now:HH:mm:ss.fff} {line}";
+        // The file is read in a terminal too (tail -f): a name from a file must not bring its escape codes there.
+        var stamped = $"{DateTime.Now:HH:mm:ss.fff} {TerminalText.Escape(line)}";
         if (warning || _verbose) ToConsole(stamped);
         if (_file is null) return;
         try

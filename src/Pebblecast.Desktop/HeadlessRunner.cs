@@ -72,14 +72,14 @@ internal static class HeadlessRunner
 
         public void Show(int done)
         {
-            Console.Error.Write($"\r{done} of {games} games, {_clock.Elapsed.TotalSeconds:0} s elapsed ");
+            StandardOutput.RawError.Write($"\r{done} of {games} games, {_clock.Elapsed.TotalSeconds:0} s elapsed ");
             _shown = true;
         }
 
         public void Clear()
         {
             if (!_shown) return;
-            Console.Error.Write("\r" + new string(' ', 48) + "\r");
+            StandardOutput.RawError.Write("\r" + new string(' ', 48) + "\r");
             _shown = false;
         }
     }

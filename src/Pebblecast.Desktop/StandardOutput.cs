@@ -1,5 +1,6 @@
 using System.Text;
 using Pebblecast.Desktop.CommandLine;
+using Pebblecast.Platform.Hosting;
 
 namespace Pebblecast.Desktop;
 
@@ -11,8 +12,21 @@ internal sealed class StandardOutput(TextWriter inner, TextWriter error) : TextW
 {
     private bool _failed;
 
-    /// <summary>Puts the guard in front of the console's standard output.</summary>
-    public static void Guard() => Console.SetOut(new StandardOutput(Console.Out, Console.Error));
+    /// <summary>
+    /// Puts the guard in front of the console's standard output, and in front of both streams a
+    /// writer that escapes control characters: names from files and the command line are printed,
+    /// and their escape sequences must not reach the terminal.
+    /// </summary>
+    public static void Guard()
+    {
+        RawError = Console.Error;
+        var error = new TerminalWriter(Console.Error);
+        Console.SetError(error);
+        Console.SetOut(new StandardOutput(new TerminalWriter(Console.Out), error));
+    }
+
+    /// <summary>Standard error without the escaping, for the progress line that redraws itself with \r.</summary>
+    public static TextWriter RawError { get; private set; } = Console.Error;
 
     public override Encoding Encoding => inner.Encoding;
 

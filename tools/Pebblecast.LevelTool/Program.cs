@@ -1,5 +1,6 @@
 using Pebblecast.Board;
 using Pebblecast.Content.Art;
+using Pebblecast.Platform.Hosting;
 
 namespace Pebblecast.LevelTool;
 
@@ -33,6 +34,9 @@ internal static class Program
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        // Folder names, arguments and what the level files hold are printed: their control characters must not reach a terminal.
+        stdout = new TerminalWriter(stdout);
+        stderr = new TerminalWriter(stderr);
         if (args.Count == 0 || args[0] is "-h" or "--help" or "help")
         {
             (args.Count == 0 ? stderr : stdout).Write(UsageText);

@@ -22,6 +22,13 @@ public sealed class Replay
     public const string FormatName = "pebblecast-replay";
     public const int CurrentVersion = 1;
 
+    /// <summary>
+    /// How long a game can go on after its last input: a game that runs ends within the hour its
+    /// watch allows (with a minute to spare), and one that stands paused stays so. A later end is
+    /// not a game's, and would keep a playback busy for days.
+    /// </summary>
+    public const int MaxFramesAfterLastEvent = (int)(Bot.GameWatch.MaxGameSeconds * 60) + 60 * 60;
+
     public int Seed { get; init; }
     /// <summary>The game was played with the testing keys live; written only when true.</summary>
     public bool TestKeys { get; init; }
@@ -78,6 +85,8 @@ public sealed class Replay
     public static Replay? Parse(string json, out string? problem)
     {
         problem = null;
+        // A byte-order mark says UTF-8, as it may in the level and preference files.
+        if (json.StartsWith('\uFEFF')) json = json[1..];
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
@@ -124,14 +133,23 @@ public sealed class Replay
                 if (end.TryGetProperty("score", out var sc) && IsInt(sc, out var score)) replay.Score = score;
                 if (end.TryGetProperty("shots", out var sh) && IsInt(sh, out var shots)) replay.Shots = shots;
             }
+            if ((long)replay.EndFrame - last > MaxFramesAfterLastEvent)
+                return Fail($"its end (frame {replay.EndFrame}) comes more than an hour after its last event (frame {last})", out problem);
             replay.EndFrame = Math.Max(replay.EndFrame, last);
             return replay;
         }
         catch (JsonException e)
         {
-            return Fail($"it is not readable JSON ({e.Message})", out problem);
+            return Fail($"it is not readable JSON ({OneLine(e.Message)})", out problem);
+        }
+        catch (Exception e)
+        {
+            // Valid JSON can still hold text no string can (a lone surrogate escape, "\uD800"): a bad file, never a crash.
+            return Fail($"it holds text that cannot be read ({OneLine(e.Message)})", out problem);
         }
     }
+
+    private static string OneLine(string text) => string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     // A value of another kind would make the reader throw rather than answer.
     private static bool IsInt(JsonElement e, out int value)

@@ -27,7 +27,7 @@ public sealed class ReplayPlayer
     public GameOutcome? Outcome { get; private set; }
 
     /// <summary>Every event has been played and the recorded end is reached (or the game has ended).</summary>
-    public bool Finished => Outcome is not null || (_started && _next >= _replay.Events.Count && Frame > _replay.EndFrame + 1);
+    public bool Finished => Outcome is not null || (_started && _next >= _replay.Events.Count && Frame > (long)_replay.EndFrame + 1);
 
     /// <summary>The frame of the replayed game, from its start.</summary>
     public long Frame => _engine.Time.FrameCount - _startFrame;

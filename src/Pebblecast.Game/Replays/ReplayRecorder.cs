@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Pebblecast.Bot;
 using Pebblecast.GameScene;
@@ -19,23 +18,24 @@ namespace Pebblecast.Replays;
 public sealed class ReplayRecorder : IInputSink, IDisposable
 {
     public const int KeptReplays = 20;
-    public const string FolderName = "replays";
+    public const string FolderName = ReplayFolder.Name;
 
     private readonly Engine _engine;
-    private readonly string? _folder;
+    private readonly ReplayFolder? _folder;
     private readonly GameWatch _watch;
     private Replay? _current;
     private long _startFrame;
     private Vector2 _lastPointer = new(float.NaN);
     private Vector2 _notedPointer = new(float.NaN);
     private bool _held;
-    private bool _warned;
 
     /// <param name="dataDir">the data folder; null keeps replays in memory only (<see cref="Last"/>)</param>
-    public ReplayRecorder(Engine engine, string? dataDir)
+    /// <param name="clock">the UTC time a replay file is named after</param>
+    public ReplayRecorder(Engine engine, string? dataDir, Func<DateTime>? clock = null)
     {
         _engine = engine;
-        _folder = dataDir is null ? null : Path.Combine(dataDir, FolderName);
+        _folder = dataDir is null ? null : new ReplayFolder(dataDir, engine.Log, clock);
+        _folder?.ClearOrphans();
         _watch = new GameWatch(engine);
         engine.Scenes.SceneLoading += OnSceneLoading;
     }
@@ -134,7 +134,9 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         var replay = _current!;
         _current = null;
         _watch.Stop();
-        replay.EndFrame = Frame;
+        // A game left paused until the window closed ends unfinished all the same, however long it stood.
+        var lastEvent = replay.Events.Count > 0 ? replay.Events[^1].Frame : 0;
+        replay.EndFrame = (int)Math.Min(Frame, (long)lastEvent + Replay.MaxFramesAfterLastEvent);
         replay.Result = result;
         replay.Score = _engine.Prefs.GetInt(StoredKeys.Score, 0);
         replay.Shots = _watch.Board?.ShotsFired ?? 0;
@@ -165,39 +167,7 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         return keys;
     }
 
-    private string? Save(Replay replay)
-    {
-        if (_folder is null) return null;
-        try
-        {
-            Directory.CreateDirectory(_folder);
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            var path = Path.Combine(_folder, $"replay-{stamp}-01.json");
-            for (var n = 2; File.Exists(path) && n < 100; n++) path = Path.Combine(_folder, $"replay-{stamp}-{n:00}.json");
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, replay.ToJson());
-            File.Move(temp, path, overwrite: true);
-            Prune();
-            return path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_warned) _engine.Log.Warn($"replays cannot be kept in {_folder}: {e.Message}");
-            _warned = true;
-            return null;
-        }
-    }
-
-    private void Prune() => Prune(_folder!, KeptReplays);
-
-    /// <summary>Only the newest <paramref name="keep"/> replays stay; their names sort by the time they were written.</summary>
-    public static void Prune(string folder, int keep)
-    {
-        var files = Directory.GetFiles(folder, "replay-*.json");
-        if (files.Length <= keep) return;
-        Array.Sort(files, StringComparer.Ordinal);
-        for (var i = 0; i < files.Length - keep; i++) File.Delete(files[i]);
-    }
+    private string? Save(Replay replay) => _folder?.Save(replay.ToJson(), KeptReplays);
 
     /// <summary>A game still running when the program closes is kept too.</summary>
     public void Dispose()

@@ -123,11 +123,55 @@ public class ReplayTests
     [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["5 down","3 up"]}""", "goes back in time")]
     [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["1 move NaN 3"]}""", "event 1 cannot be read")]
     [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"keys":{"Level":true},"events":[]}""", "'Level'")]
+    // A lone surrogate escape is valid JSON that no string can hold: the game ended with a stack trace.
+    [InlineData("""{"format":"\uD800","version":1,"seed":1,"events":[]}""", "text that cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"keys":{"\uD800":1},"events":[]}""", "text that cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"keys":{"LevelInfor":"0,\uDC00"},"events":[]}""", "text that cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["0 down\uD800"]}""", "text that cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":[],"end":{"result":"\uDBFF"}}""", "text that cannot be read")]
+    // A paused game played on for as long as its end said, at full speed; the largest end overflowed and ended at once.
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["0 screen 540 900","10 key P"],"end":{"frame":2147483647}}""", "more than an hour after its last event (frame 10)")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["50 key P"],"end":{"frame":219651}}""", "more than an hour after")]
     public void A_replay_that_cannot_be_played_is_refused_with_the_reason(string json, string reason)
     {
         Assert.Null(Replay.Parse(json, out var problem));
         Assert.Contains(reason, problem);
         Assert.DoesNotContain('\n', problem!);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\uFEFF")]
+    public void A_replay_reads_with_or_without_a_byte_order_mark_and_its_end_may_come_an_hour_after_its_last_event(string mark)
+    {
+        var json = mark + """{"format":"pebblecast-replay","version":1,"seed":1,"events":["50 key P"],"end":{"frame":219650}}""";
+
+        var replay = Replay.Parse(json, out var problem);
+
+        Assert.True(replay is not null, problem);
+        Assert.Equal(219650, replay.EndFrame);
+    }
+
+    [Fact]
+    public void A_paused_replay_stops_at_its_end_frame()
+    {
+        var replay = Replay.Parse("""{"format":"pebblecast-replay","version":1,"seed":1,"keys":{"TypePlay":1,"NumTypeBall":3},"events":["0 screen 540 900","30 key P","31 keyup P"],"end":{"frame":400,"result":"unfinished","score":0,"shots":0}}""", out var problem);
+        Assert.True(replay is not null, problem);
+        var host = GameContent.CreateHost(seed: 1);
+        var player = new ReplayPlayer(host.Engine, replay);
+        player.Start();
+        var frames = 0;
+        for (; frames < 2000 && !player.Finished; frames++)
+        {
+            player.BeforeStep();
+            host.Step();
+            player.AfterStep();
+        }
+
+        Assert.Equal(0, host.Engine.Time.TimeScale);
+        Assert.InRange(frames, 400, 403);
+        Assert.Equal(GameOutcome.Unfinished, player.Outcome!.Result);
+        Assert.Null(player.Differs(player.Outcome));
     }
 
     [Fact]
@@ -171,7 +215,7 @@ public class ReplayTests
             for (var i = 0; i < 25; i++) File.WriteAllText(Path.Combine(dir, $"replay-20260101-0000{i:00}-000-01.json"), "{}");
             File.WriteAllText(Path.Combine(dir, "notes.txt"), "mine");
 
-            ReplayRecorder.Prune(dir, ReplayRecorder.KeptReplays);
+            ReplayFolder.Prune(dir, ReplayRecorder.KeptReplays);
 
             var left = Directory.GetFiles(dir, "replay-*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
             Assert.Equal(20, left.Count);
