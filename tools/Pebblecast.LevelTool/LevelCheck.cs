@@ -32,13 +32,12 @@ internal static class LevelCheck
             var name = FileName(level);
             var path = Path.Combine(mapDir, name);
             // Read as the game reads it: a pipe or a device in a map's place is refused unread.
-            var read = BoundedFile.Read(path, TextResources.MaxBytes);
-            if (read.Bytes is not { } bytes)
+            if (ToolFiles.ReadText(path, out var fault) is not { } text)
             {
-                problems.Add(new LevelProblem(name, null, null, read.Missing ? "the file is missing" : $"the file {read.Fault}"));
+                problems.Add(new LevelProblem(name, null, null, $"the file {fault}"));
                 continue;
             }
-            problems.AddRange(CheckText(name, Encoding.UTF8.GetString(bytes)));
+            problems.AddRange(CheckText(name, text));
         }
         problems.AddRange(CheckTileset(mapDir));
         return problems;
@@ -49,9 +48,10 @@ internal static class LevelCheck
         var problems = new List<LevelProblem>();
         var path = Path.Combine(mapDir, TiledMap.TilesetImage);
         var expected = (TiledMap.TileSize * TiledMap.TileCount, TiledMap.TileSize);
-        if (!File.Exists(path))
-            problems.Add(new LevelProblem(TiledMap.TilesetImage, null, null, "the tileset image is missing (make it with: tileset)"));
-        else if (PngWriter.ReadSize(File.ReadAllBytes(path)) is not { } size || size != expected)
+        var png = ToolFiles.ReadPicture(path, out var fault);
+        if (png is null)
+            problems.Add(new LevelProblem(TiledMap.TilesetImage, null, null, $"the tileset image {fault} (make it with: tileset)"));
+        else if (PngWriter.ReadSize(png) is not { } size || size != expected)
             problems.Add(new LevelProblem(TiledMap.TilesetImage, null, null, $"the tileset image is not a {expected.Item1}×{expected.Item2} PNG (make it with: tileset)"));
         return problems;
     }
@@ -60,6 +60,20 @@ internal static class LevelCheck
     public static List<LevelProblem> CheckText(string file, string text)
     {
         var problems = new List<LevelProblem>();
+        try
+        {
+            CheckText(file, text, problems);
+        }
+        catch (Exception e)
+        {
+            // Valid JSON can hold text no string can (a lone surrogate escape): a bad file, never a crash.
+            problems.Add(new LevelProblem(file, null, null, $"it holds text that cannot be read ({e.Message})"));
+        }
+        return problems;
+    }
+
+    private static void CheckText(string file, string text, List<LevelProblem> problems)
+    {
         void Fail(string message) => problems.Add(new LevelProblem(file, null, null, message));
         void FailAt(int index, string message) =>
             problems.Add(new LevelProblem(file, index / LevelFile.Columns, index % LevelFile.Columns, message));
@@ -72,7 +86,7 @@ internal static class LevelCheck
         catch (JsonException e)
         {
             Fail($"not valid JSON ({e.Message})");
-            return problems;
+            return;
         }
         using (doc)
         {
@@ -80,7 +94,7 @@ internal static class LevelCheck
             if (root.ValueKind != JsonValueKind.Object)
             {
                 Fail("the document is not a JSON object");
-                return problems;
+                return;
             }
             CheckMapHeader(root, Fail);
 
@@ -89,7 +103,7 @@ internal static class LevelCheck
                 !layers[0].TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Array)
             {
                 Fail("there is no layers[0].data array");
-                return problems;
+                return;
             }
             var layer = layers[0];
             Expect(layer, "type", "tilelayer", Fail, "layers[0].");
@@ -100,7 +114,7 @@ internal static class LevelCheck
             if (count != LevelFile.Cells)
             {
                 Fail($"layers[0].data holds {count} entries; a level holds {LevelFile.Cells} ({LevelFile.Rows} rows of {LevelFile.Columns})");
-                return problems;
+                return;
             }
 
             var cells = new int[LevelFile.Cells];
@@ -123,12 +137,11 @@ internal static class LevelCheck
                 }
                 cells[i] = v;
             }
-            if (!wellFormed) return problems;
+            if (!wellFormed) return;
 
             if (LevelFile.Parse(text, out var fault) is null) Fail($"the game's level reader refuses it: {fault}");
             CheckField(cells, FailAt, Fail);
         }
-        return problems;
     }
 
     private static void CheckField(int[] cells, Action<int, string> failAt, Action<string> fail)

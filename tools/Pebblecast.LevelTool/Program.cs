@@ -102,7 +102,7 @@ internal static class Program
     private static int WriteTileset(string maps, TextWriter stdout)
     {
         var path = Path.Combine(maps, TiledMap.TilesetImage);
-        File.WriteAllBytes(path, Tileset.Png());
+        ToolFiles.Write(path, Tileset.Png());
         stdout.WriteLine($"wrote {path}");
         return Ok;
     }
@@ -138,14 +138,15 @@ internal static class Program
         for (var level = 1; level <= LevelCheck.LevelCount; level++)
         {
             var path = Path.Combine(maps, LevelCheck.FileName(level));
-            var cells = File.Exists(path) ? LevelFile.Parse(File.ReadAllText(path), out var fault) : null;
+            var text = ToolFiles.ReadText(path, out var fault);
+            var cells = text is null ? null : LevelFile.Parse(text, out fault);
             if (cells is null)
             {
-                stderr.WriteLine($"{LevelCheck.FileName(level)}: left as it is, the game cannot read it");
+                stderr.WriteLine($"{LevelCheck.FileName(level)}: left as it is, the game cannot read it: {fault}");
                 failed++;
                 continue;
             }
-            File.WriteAllText(path, TiledMap.Write(cells));
+            ToolFiles.Write(path, System.Text.Encoding.UTF8.GetBytes(TiledMap.Write(cells)));
         }
         stdout.WriteLine($"formatted {LevelCheck.LevelCount - failed} level files in {maps}");
         return failed == 0 ? Ok : Failed;

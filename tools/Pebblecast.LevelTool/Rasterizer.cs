@@ -52,7 +52,7 @@ internal static class Rasterizer
             if (process.ExitCode != 0) return $"{Program} exited with {process.ExitCode}: {errors}";
             if (errors.Length > 0) return $"{Program}: {errors}";
         }
-        if (!File.Exists(png) || PngWriter.ReadSize(File.ReadAllBytes(png)) is null) return $"{Program} wrote no PNG";
+        if (ToolFiles.ReadPicture(png, out _) is not { } picture || PngWriter.ReadSize(picture) is null) return $"{Program} wrote no PNG";
         return null;
     }
 

@@ -38,7 +38,7 @@ internal static class Report
         // The game reads the copies beside its executable; measuring those while the files differ measures other levels.
         var played = Path.Combine(Path.GetDirectoryName(GameRunner.Executable)!, "Resources", "Map");
         var stale = Enumerable.Range(1, LevelCheck.LevelCount).Select(LevelCheck.FileName)
-            .Where(f => !File.Exists(Path.Combine(played, f)) || File.ReadAllText(Path.Combine(played, f)) != File.ReadAllText(Path.Combine(maps, f)))
+            .Where(f => ToolFiles.ReadText(Path.Combine(played, f), out _) is not { } copy || copy != ToolFiles.ReadText(Path.Combine(maps, f), out _))
             .ToList();
         if (stale.Count > 0)
         {
@@ -48,7 +48,7 @@ internal static class Report
 
         var cells = new int[LevelCheck.LevelCount + 1][];
         for (var level = 1; level <= LevelCheck.LevelCount; level++)
-            cells[level] = LevelFile.Parse(File.ReadAllText(Path.Combine(maps, LevelCheck.FileName(level))), out _)!;
+            cells[level] = LevelFile.Parse(ToolFiles.ReadText(Path.Combine(maps, LevelCheck.FileName(level)), out _)!, out _)!;
 
         var work = new List<(int Level, int Seed)>();
         for (var level = options.FirstLevel; level <= options.LastLevel; level++)

@@ -22,7 +22,8 @@ public static class BoundedFile
             }
             return ReadPortable(path, maxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Whatever reading fails with (a path the system cannot take, too) is a file that cannot be read, never a crash.
+        catch (Exception e)
         {
             return e is FileNotFoundException or DirectoryNotFoundException ? FileRead.Absent : FileRead.Refused($"cannot be read ({e.Message})");
         }

@@ -55,6 +55,8 @@ public class LevelCheckTests
         { "even rows shifted", TiledMap.Write(ValidCells()).Replace("\"staggerindex\": \"odd\"", "\"staggerindex\": \"even\""), null, null, "staggerindex should be \"odd\", not \"even\"" },
         { "no tileset", TiledMap.Write(ValidCells()).Replace("\"image\": \"balls.png\"", "\"image\": \"other.png\""), null, null, "tilesets[0].image should be \"balls.png\"" },
         { "not JSON", "{ \"layers\": [", null, null, "not valid JSON" },
+        // Valid JSON that no string can hold stopped the tool with a stack trace.
+        { "lone surrogate", TiledMap.Write(ValidCells()).Replace("\"orientation\": \"hexagonal\"", "\"orientation\": \"\\uD800\""), null, null, "text that cannot be read" },
     };
 
     [Theory]
@@ -91,25 +93,35 @@ public class LevelCheckTests
         }
     }
 
-    // A pipe hung the check for ever and a link to /dev/zero ended it out of memory.
+    // A pipe hung the tool for ever and a link to /dev/zero ended it out of memory: reading a map
+    // or the tileset in check, a map in format.
     [Theory]
-    [InlineData("fifo")]
-    [InlineData("endless device")]
-    public void A_map_that_is_not_a_regular_file_is_named_as_a_problem(string kind)
+    [InlineData("check", "map7.json", "fifo")]
+    [InlineData("check", "map7.json", "endless device")]
+    [InlineData("check", "balls.png", "fifo")]
+    [InlineData("check", "balls.png", "endless device")]
+    [InlineData("format", "map7.json", "fifo")]
+    [InlineData("format", "map7.json", "endless device")]
+    public async Task A_file_that_is_not_a_regular_file_is_named_as_a_problem_unread(string command, string file, string kind)
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "pipes and devices as Linux has them");
         var dir = Directory.CreateTempSubdirectory("pebblecast-levels-");
         try
         {
             foreach (var f in Directory.GetFiles(RepoMaps())) File.Copy(f, Path.Combine(dir.FullName, Path.GetFileName(f)));
-            var map = Path.Combine(dir.FullName, "map7.json");
-            File.Delete(map);
-            if (kind == "fifo") Pebblecast.Tests.Storage.FaultyFiles.MakeFifo(map);
-            else File.CreateSymbolicLink(map, "/dev/zero");
+            var path = Path.Combine(dir.FullName, file);
+            File.Delete(path);
+            if (kind == "fifo") Pebblecast.Tests.Storage.FaultyFiles.MakeFifo(path);
+            else File.CreateSymbolicLink(path, "/dev/zero");
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
 
-            var problem = Assert.Single(LevelCheck.CheckFolder(dir.FullName));
+            var code = await Pebblecast.Tests.Storage.NoHang.Run(() => Pebblecast.LevelTool.Program.Run([command, "--maps", dir.FullName], stdout, stderr), $"{command} on a {kind} at {file}");
 
-            Assert.Equal("map7.json: the file is not a regular file", problem.ToString());
+            Assert.Equal(Pebblecast.LevelTool.Program.Failed, code);
+            var line = Assert.Single(stderr.ToString().Split('\n'), l => l.StartsWith(file, StringComparison.Ordinal));
+            Assert.Contains("not a regular file", line);
+            if (command == "format") Assert.Equal(kind == "fifo" ? null : "/dev/zero", new FileInfo(path).LinkTarget);
         }
         finally
         {
