@@ -115,7 +115,7 @@ internal static class Program
             return Usage;
         }
         var path = IconFiles.WindowIconPath(root);
-        File.WriteAllBytes(path, IconFiles.Bmp(IconArt.WindowSize, IconArt.Rgba(IconArt.WindowSize)));
+        ToolFiles.Write(path, IconFiles.Bmp(IconArt.WindowSize, IconArt.Rgba(IconArt.WindowSize)));
         stdout.WriteLine($"wrote {path}");
         return Ok;
     }
