@@ -93,6 +93,9 @@ public sealed class BirdSript : Component, IUpdatable
 
     public void StartMove()
     {
+        // With a flight as long as the period, its end and the next start fall in one frame; the
+        // end comes first, so the colour the bird showed is the one that joins.
+        Tweens.CompleteEndingThisFrame(GameObject);
         isCheckShoot = false;
         GetValueBall();
         var index = Random.Range(0, Paths.Count);
@@ -102,7 +105,8 @@ public sealed class BirdSript : Component, IUpdatable
             return;
         }
         var (points, curve) = Flight(Engine, Paths[index].Transform);
-        path = points;
+        // The flight's own copy: the kept way-points stay as they were read.
+        path = (Vector3[])points.Clone();
         Flights++;
         Transform.Position = path[0];
         if (timeFly < 2) timeFly = 2;

@@ -14,6 +14,7 @@ public sealed class Tween
     internal Vector3 From, To;
     internal Color FromColor, ToColor;
     internal CatmullRomPath? Path;
+    internal Vector3 PathOffset;
     internal float Elapsed;
     internal Action? Completed;
     internal int LoopsDone;
@@ -32,6 +33,9 @@ public sealed class Tween
     public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
     public Tween OnComplete(Action action) { Completed = action; return this; }
 
+    /// <summary>A path tween follows its curve moved by <paramref name="offset"/>: one curve serves a path flown at any height.</summary>
+    public Tween SetPathOffset(Vector3 offset) { PathOffset = offset; return this; }
+
     internal void Apply(float progress)
     {
         var e = Eases.Apply(Ease, progress);
@@ -41,7 +45,7 @@ public sealed class Tween
                 Transform!.Position = Vector3.Lerp(From, To, e);
                 break;
             case TweenKind.Path:
-                Transform!.Position = Path!.Evaluate(e);
+                Transform!.Position = Path!.Evaluate(e) + PathOffset;
                 break;
             case TweenKind.Color:
                 Renderer!.Color = Color.Lerp(FromColor, ToColor, e);

@@ -38,6 +38,7 @@ public sealed class TweenManager
         var t = Rent(TweenKind.Path, transform.GameObject, duration);
         t.Transform = transform;
         t.Path = curve;
+        t.PathOffset = Vector3.Zero;
         return t;
     }
 
@@ -64,6 +65,29 @@ public sealed class TweenManager
             t.Apply(1);
             RunCompleted(t);
         }
+    }
+
+    /// <summary>
+    /// Ends now, with their completions, the object's tweens that this frame's advance would end:
+    /// for a step of this frame that must come after those ends, not before them.
+    /// </summary>
+    public void CompleteEndingThisFrame(GameObject target)
+    {
+        // By index: completions may start tweens (added at the end) or end others (flagged only).
+        for (var i = 0; i < _active.Count; i++) CompleteIfEnding(_active[i], target);
+        var added = _added.Count;
+        for (var i = 0; i < added; i++) CompleteIfEnding(_added[i], target);
+    }
+
+    private void CompleteIfEnding(Tween t, GameObject target)
+    {
+        if (!t.IsActive || t.Target != target) return;
+        var delta = t.Unscaled ? _engine.Time.UnscaledDeltaTime : _engine.Time.DeltaTime;
+        // The same sum and test as the advance makes, on its last loop.
+        if (t.Duration > 0 && (t.Elapsed + delta < t.Duration || t.Loops < 0 || t.LoopsDone + 1 < t.Loops)) return;
+        t.IsActive = false;
+        t.Apply(1);
+        RunCompleted(t);
     }
 
     public void KillTarget(GameObject target)

@@ -107,6 +107,58 @@ public class BirdTests
         Assert.Equal(first.Position, Bird.path![0]);
     }
 
+    // A 20 s flight ends in the frame the next one starts: the end comes first.
+    [Fact]
+    public void Back_to_back_unhit_flights_last_twenty_seconds_and_each_hands_over_the_colour_the_bird_showed()
+    {
+        var host = Endless(colours: 3);
+        var mc = GameHost.Board;
+        var sprite = Bird.Ball.GetComponent<Pebblecast.Platform.Rendering.SpriteRenderer>()!;
+        var starts = new List<double>();
+        var ends = new List<double>();
+        var shown = new List<int>();
+        var joined = new List<int>();
+        var flights = Bird.Flights;
+        var colours = mc.ColourList.Count;
+        while (ends.Count < 4 && host.Engine.Time.GameTime < 120)
+        {
+            host.Step();
+            var now = host.Engine.Time.GameTime;
+            if (mc.ColourList.Count != colours)
+            {
+                colours = mc.ColourList.Count;
+                ends.Add(now);
+                joined.Add(mc.ColourList[^1]);
+            }
+            if (Bird.Flights != flights && starts.Count < 4)
+            {
+                flights = Bird.Flights;
+                starts.Add(now);
+                shown.Add(Bird.lsBall.IndexOf(sprite.Sprite!));
+            }
+        }
+        Assert.Equal(4, ends.Count);
+        var durations = new List<double>();
+        for (var i = 0; i < 4; i++) durations.Add(Math.Round(ends[i] - starts[i], 1));
+        Assert.Equal(new[] { 19.0, 20.0, 20.0, 20.0 }, durations);
+        Assert.Equal(new[] { 3, 4, 5, 6 }, shown);
+        Assert.Equal(shown, joined);
+    }
+
+    [Fact]
+    public void Every_flight_has_a_way_point_array_of_its_own()
+    {
+        var host = Endless();
+        Bird.Paths.RemoveRange(1, Bird.Paths.Count - 1);
+        NextFlight(host);
+        var first = Bird.path!;
+        host.Step(seconds: 0.5f);
+        HitBird(host);
+        NextFlight(host);
+        Assert.NotSame(first, Bird.path);
+        Assert.Equal(first, Bird.path);
+    }
+
     [Fact]
     public void Flights_never_get_shorter_than_two_seconds()
     {
