@@ -8,7 +8,8 @@ namespace Pebblecast.Content;
 
 /// <summary>
 /// The bird of the game scene: its rest place and flight paths lie outside the view, beyond the
-/// side walls where no fired ball goes, and every path crosses the upper half of the field.
+/// side walls where no fired ball goes, and every path crosses the upper half of the field (the
+/// bird flies it lower when the sunk field leaves no room there).
 /// </summary>
 public static class BirdBuilder
 {
@@ -46,6 +47,7 @@ public static class BirdBuilder
         var script = bird.AddComponent<BirdSript>();
         script.Ball = ball;
         script.lsBall = art.Balls;
+        script.ReachHalfWidth = Layout.WallInnerX;
         for (var i = 0; i < FlightPaths.Length; i++)
         {
             var path = engine.CreateObject("Path" + (i + 1));

@@ -35,14 +35,26 @@ public sealed class BirdSript : Component, IUpdatable
     public float timeFly;
     public Vector3[]? path;
 
+    /// <summary>Half the width fired balls fly in (the side walls' inner faces): only there can the bird be hit.</summary>
+    public float ReachHalfWidth = 5.3f;
+
     /// <summary>Flights started so far in this game.</summary>
     public int Flights { get; private set; }
+
+    /// <summary>How far the current flight's path lies below the way-points, to fly where the field leaves room.</summary>
+    public float Lowered { get; private set; }
 
     // The way-points and curve of every path flown, kept for the next flight along way-points
     // that stand where they stood (every game's bird flies the same few paths): a flight every
     // 20 s then makes nothing new. One list per engine, kept for its later games.
-    private sealed class FlownPaths : List<(Vector3[] Points, CatmullRomPath Curve)>;
+    private sealed class FlownPaths : List<FlownPath>;
     private const int FlownKept = 16;
+
+    // Points of the curve where the bird is seen when the path is placed; the room above each, this flight.
+    private const int Samples = 48;
+    private readonly float[] _room = new float[Samples];
+    private const float PlaceStep = 0.05f;
+    private const float MaxLowering = 30f;
 
     private static readonly Vector3 FacingLeft = new(1, 1, 0);
     private static readonly Vector3 FacingRight = new(-1, 1, 0);
@@ -104,28 +116,136 @@ public sealed class BirdSript : Component, IUpdatable
             Log.Warn("the bird has no flight path; it stays where it is");
             return;
         }
-        var (points, curve) = Flight(Engine, Paths[index].Transform);
+        var flight = Flight(Engine, Paths[index].Transform);
+        var duration = timeFly < 2 ? 2 : timeFly;
+        // The path keeps its shape and goes down to where the field leaves it room, else shots
+        // meet a ball before they can reach the bird once the field has sunk.
+        Lowered = Lowering(flight, duration);
+        var offset = new Vector3(0, -Lowered, 0);
         // The flight's own copy: the kept way-points stay as they were read.
-        path = (Vector3[])points.Clone();
+        path = new Vector3[flight.Points.Length];
+        for (var i = 0; i < path.Length; i++) path[i] = flight.Points[i] + offset;
         Flights++;
         Transform.Position = path[0];
         if (timeFly < 2) timeFly = 2;
-        Tweens.Path(Transform, curve, timeFly).SetEase(Ease.Linear).OnComplete(_onComleted);
+        Tweens.Path(Transform, flight.Curve, timeFly).SetPathOffset(offset).SetEase(Ease.Linear).OnComplete(_onComleted);
         timeFly -= 2;
     }
 
-    private static (Vector3[] Points, CatmullRomPath Curve) Flight(Engine engine, Transform wayPoints)
+    /// <summary>
+    /// How far below its way-points the path is flown: the least lowering that keeps the bird, as
+    /// long as it is over the field, between the danger line and the balls above it (as they will
+    /// have sunk by the time it passes); when no height does that all the way, the height where it
+    /// does so for the most of the way, else where the bird hangs below the balls for the most of
+    /// the way. Never raised above the way-points.
+    /// </summary>
+    private float Lowering(FlownPath flight, float duration)
+    {
+        var mc = ManagerController.Instance;
+        var box = GetComponent<BoxCollider2D>();
+        if (mc is null || box is null) return 0;
+        var above = box.Offset.Y + box.Size.Y / 2;
+        var below = box.Size.Y / 2 - box.Offset.Y;
+        var halfWidth = box.Size.X / 2;
+        var radius = mc.BallWidth / 2;
+        var sink = mc.IsMoveDown ? MathF.Max(0, -mc.SpeedFallingDown.Y) : 0;
+        var lineTop = float.NegativeInfinity;
+        if (LineGameOver.ins is { } line && line.GetComponent<BoxCollider2D>() is { } lineBox)
+            lineTop = lineBox.WorldCenter.Y + lineBox.WorldHalfSize.Y;
+        var floor = lineTop + below;
+
+        // The field sinks while the bird flies, but no further than onto the line, where it stops.
+        var fieldBottom = float.PositiveInfinity;
+        foreach (var b in mc.Balls)
+            if (b is not null && b.Collider.Enabled) fieldBottom = MathF.Min(fieldBottom, b.Transform.Position.Y - radius);
+        var maxSink = MathF.Max(0, fieldBottom - lineTop);
+
+        var lowest = float.PositiveInfinity;
+        var highest = float.NegativeInfinity;
+        for (var i = 0; i < Samples; i++)
+        {
+            var at = flight.Seen[i];
+            if (MathF.Abs(at.X) - halfWidth >= ReachHalfWidth)
+            {
+                _room[i] = float.NaN;
+                continue;
+            }
+            // The highest the bird's centre may be here without touching a ball above it.
+            var room = float.PositiveInfinity;
+            var grid = mc.Balls;
+            for (var r = 0; r < HexGrid.Rows; r++)
+            for (var c = 0; c < HexGrid.Colls; c++)
+            {
+                var b = grid[r, c];
+                if (b is null || !b.Collider.Enabled) continue;
+                var p = b.Transform.Position;
+                if (MathF.Abs(p.X - at.X) < halfWidth + radius) room = MathF.Min(room, p.Y - radius - above);
+            }
+            _room[i] = room - MathF.Min(maxSink, sink * duration * i / (Samples - 1));
+            lowest = MathF.Min(lowest, at.Y);
+            highest = MathF.Max(highest, at.Y);
+        }
+        if (lowest > highest) return 0;
+
+        // Flying in the open band counts first; where the band is too narrow for the bird, being
+        // within reach under the balls. Of equals, the least lowering. Never lower than the launcher.
+        var reachBelow = above + below;
+        var deepest = mc.DirectObj.Position.Y + below;
+        var best = 0f;
+        var (bestOpen, bestReach) = Clear(flight, 0, floor, reachBelow);
+        for (var lower = PlaceStep; lower <= MaxLowering && lowest - lower >= deepest; lower += PlaceStep)
+        {
+            var (open, reach) = Clear(flight, lower, floor, reachBelow);
+            if (open < bestOpen || (open == bestOpen && reach <= bestReach)) continue;
+            best = lower;
+            bestOpen = open;
+            bestReach = reach;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Points of the way where the bird, lowered by <paramref name="lower"/>, flies between the
+    /// balls above it and the danger line, and where it reaches below those balls at least.
+    /// </summary>
+    private (int Open, int Reach) Clear(FlownPath flight, float lower, float floor, float reachBelow)
+    {
+        var open = 0;
+        var reach = 0;
+        for (var i = 0; i < Samples; i++)
+        {
+            var room = _room[i];
+            if (float.IsNaN(room)) continue;
+            var y = flight.Seen[i].Y - lower;
+            if (y >= room + reachBelow) continue;
+            reach++;
+            if (y <= room && y >= floor) open++;
+        }
+        return (open, reach);
+    }
+
+    private static FlownPath Flight(Engine engine, Transform wayPoints)
     {
         var flown = PerEngine<FlownPaths>.GetOrMake(engine, static () => new FlownPaths());
         foreach (var known in flown)
             if (SameWayPoints(known.Points, wayPoints)) return known;
         var points = new Vector3[wayPoints.ChildCount];
         for (var i = 0; i < points.Length; i++) points[i] = wayPoints.GetChild(i).Position;
-        var flight = (points, new CatmullRomPath(points, 10));
+        var curve = new CatmullRomPath(points, 10);
+        var seen = new Vector2[Samples];
+        for (var i = 0; i < Samples; i++)
+        {
+            var p = curve.Evaluate(i / (float)(Samples - 1));
+            seen[i] = new Vector2(p.X, p.Y);
+        }
+        var flight = new FlownPath(points, curve, seen);
         if (flown.Count == FlownKept) flown.RemoveAt(0);
         flown.Add(flight);
         return flight;
     }
+
+    /// <summary>A path as read, its curve, and points along the curve at even steps of the flight's time.</summary>
+    private sealed record FlownPath(Vector3[] Points, CatmullRomPath Curve, Vector2[] Seen);
 
     private static bool SameWayPoints(Vector3[] points, Transform wayPoints)
     {

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Pebblecast.Board;
+using Pebblecast.Bot;
 using Pebblecast.Content;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Hosting;
+using Pebblecast.Platform.Physics;
+using Pebblecast.Platform.Tweens;
+using Pebblecast.Tests.Bot;
 using Xunit;
 
 namespace Pebblecast.Tests.Game;
@@ -267,5 +271,99 @@ public class BirdTests
             Assert.All(path, p => Assert.InRange(p.Y, 0.5f, Layout.CeilingY - 2));
         }
         Assert.True(MathF.Abs(BirdBuilder.Rest.X) > halfWidth + 1);
+    }
+
+    [Theory]
+    // Nobody shoots: the field sinks unchecked and rests on the line by the fifth flight.
+    [InlineData(false, 5, 1)]
+    [InlineData(false, 3, 2)]
+    // The bot plays.
+    [InlineData(true, 5, 1)]
+    [InlineData(true, 7, 9)]
+    public void A_shot_can_reach_each_of_the_first_five_flights_before_any_ball(bool played, int colours, int seed)
+    {
+        Action step;
+        Func<bool> over;
+        HeadlessHost host;
+        if (played)
+        {
+            var run = BotRun.Start(PlaySetup.Endless(colours), seed, games: 1, delaySeconds: 1);
+            host = run.Host;
+            step = () =>
+            {
+                run.Driver.BeforeStep();
+                run.Host.Step();
+                run.Recorder.AfterStep();
+                run.Driver.AfterStep();
+            };
+            over = () => run.Driver.Finished;
+        }
+        else
+        {
+            host = GameHost.Start(1, colours, seed: seed);
+            step = host.Step;
+            over = () => GameFixtures.Panels.IsPanelShown;
+        }
+        var predictor = new ShotPredictor();
+        var seen = 0;
+        for (var frame = 0; frame < 60 * 60 * 5 && seen < 5 && !over(); frame++)
+        {
+            step();
+            if (BirdSript.Instance is not { } bird || bird.Flights == seen) continue;
+            seen = bird.Flights;
+            Assert.True(Reachable(predictor, GameHost.Board, bird),
+                $"flight {seen} at {host.Engine.Time.GameTime:0.0} s, lowered {bird.Lowered:0.00}: no straight or one-bounce shot meets the bird before a ball");
+        }
+        Assert.Equal(5, seen);
+    }
+
+    /// <summary>Whether a predicted straight or one-bounce shot passes through the bird's box somewhere along its flight.</summary>
+    private static bool Reachable(ShotPredictor predictor, ManagerController mc, BirdSript bird)
+    {
+        var box = bird.GetComponent<BoxCollider2D>()!;
+        var radius = mc.BallTemplate.GetComponent<CircleCollider2D>()!.WorldRadius;
+        var half = box.Size / 2 + new Vector2(radius);
+        var curve = new CatmullRomPath(bird.path!, 10);
+        var boxes = new List<Vector2>();
+        for (var i = 0; i <= 200; i++)
+        {
+            var p = curve.Evaluate(i / 200f);
+            boxes.Add(new Vector2(p.X, p.Y) + box.Offset);
+        }
+        var launcher = new Vector2(mc.DirectObj.Position.X, mc.DirectObj.Position.Y);
+        for (var degrees = -80f; degrees <= 80f; degrees += 0.5f)
+        {
+            var d = (degrees + 90) * MathF.PI / 180;
+            predictor.Predict(mc, launcher, new Vector2(MathF.Cos(d), MathF.Sin(d)));
+            var points = predictor.Points;
+            for (var s = 0; s + 1 < points.Length && s < 2; s++)
+                foreach (var centre in boxes)
+                    if (SegmentMeetsBox(points[s], points[s + 1], centre, half)) return true;
+        }
+        return false;
+    }
+
+    private static bool SegmentMeetsBox(Vector2 a, Vector2 b, Vector2 centre, Vector2 half)
+    {
+        float enter = 0, leave = 1;
+        var d = b - a;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var start = axis == 0 ? a.X : a.Y;
+            var step = axis == 0 ? d.X : d.Y;
+            var lo = (axis == 0 ? centre.X : centre.Y) - (axis == 0 ? half.X : half.Y);
+            var hi = (axis == 0 ? centre.X : centre.Y) + (axis == 0 ? half.X : half.Y);
+            if (MathF.Abs(step) < 1e-6f)
+            {
+                if (start < lo || start > hi) return false;
+                continue;
+            }
+            var t1 = (lo - start) / step;
+            var t2 = (hi - start) / step;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            leave = MathF.Min(leave, MathF.Max(t1, t2));
+            if (enter > leave) return false;
+        }
+        return true;
     }
 }
