@@ -136,7 +136,7 @@ public class AutoPlayerTests
     [Fact]
     public void An_endless_game_played_to_the_end_reports_the_score_it_stored()
     {
-        var run = BotRun.Start(PlaySetup.Endless(7), seed: 15, games: 1, delaySeconds: 1);
+        var run = BotRun.Start(PlaySetup.Endless(7), seed: 18, games: 1, delaySeconds: 1);
         run.PlayAll(maxMinutes: 20);
 
         var game = Assert.Single(run.Driver.Outcomes);
@@ -187,7 +187,7 @@ public class AutoPlayerTests
     }
 
     [Theory]
-    [InlineData(1, 7, 0, 15, 1)]
+    [InlineData(1, 7, 0, 18, 1)]
     [InlineData(3, 5, 20, 5, 2)]
     [InlineData(2, 5, 0, 8, 1)]
     public void Two_runs_with_one_seed_take_the_same_shots_and_print_the_same_lines(int mode, int colours, int level, int seed, int games)

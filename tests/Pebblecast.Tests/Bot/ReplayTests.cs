@@ -11,7 +11,7 @@ namespace Pebblecast.Tests.Bot;
 public class ReplayTests
 {
     [Theory]
-    [InlineData(1, 7, 0, 15)]
+    [InlineData(1, 7, 0, 18)]
     [InlineData(3, 3, 7, 2)]
     public void A_recorded_bot_game_replays_with_the_same_shots_score_and_result(int mode, int colours, int level, int seed)
     {

@@ -50,7 +50,7 @@ public sealed class HeadlessAutoplayTests : IDisposable
 
     private string Run(string folder)
     {
-        var args = $"--headless --autoplay --mode endless --colors 7 --games 1 --seed 15 --data-dir {Path.Combine(_dir.FullName, folder)}";
+        var args = $"--headless --autoplay --mode endless --colors 7 --games 1 --seed 18 --data-dir {Path.Combine(_dir.FullName, folder)}";
         var options = CommandLineOptions.Parse(args.Split(' '), _dir.FullName).Options!;
         using var output = new StringWriter();
         using (var session = GameSession.Start(options, GameContent.Builders(), GameContent.Identifier, _ => new SilentAudioBackend()))
