@@ -24,6 +24,12 @@ internal static class Program
             Console.Out.WriteLine(StartupBench.ReadyLine);
             return ExitCodes.Ok;
         }
+        // The power benchmark's floors: bare windows, none of the game.
+        if (args is ["--bench", PowerBench.ClearFloorProbe or PowerBench.TextureFloorProbe, ..])
+        {
+            FloorWindow.Run(args[1] == PowerBench.TextureFloorProbe, FloorFrames(args));
+            return ExitCodes.Ok;
+        }
 
         StandardOutput.Guard();
         var parsed = CommandLineOptions.Parse(args);
@@ -52,6 +58,13 @@ internal static class Program
         {
             case BenchMode.Startup:
                 return StartupBench.Run(Console.Out, Console.Error);
+            case BenchMode.Power:
+                if (DisplayCheck.NoDisplay(Environment.GetEnvironmentVariable))
+                {
+                    Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: {DisplayCheck.Message}");
+                    return ExitCodes.Failure;
+                }
+                return PowerBench.Run(Console.Out, Console.Error, options.Frames);
             case BenchMode.Scenarios:
                 return RunBench(builders, options);
         }
@@ -138,6 +151,14 @@ internal static class Program
             return null;
         }
         return Replay.Parse(Encoding.UTF8.GetString(bytes), out problem);
+    }
+
+    /// <summary>The frames a floor window runs: the number after <c>--frames</c>, else ten minutes' worth.</summary>
+    private static int FloorFrames(string[] args)
+    {
+        for (var i = 2; i + 1 < args.Length; i++)
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0) return n;
+        return 60 * 600;
     }
 
     // A replay is small; a bigger file is not one.

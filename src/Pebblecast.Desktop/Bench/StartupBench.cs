@@ -92,7 +92,7 @@ internal static class StartupBench
     }
 
     /// <summary>This program again: the app host itself, or <c>dotnet</c> with this assembly.</summary>
-    private static ProcessStartInfo SelfStart()
+    internal static ProcessStartInfo SelfStart()
     {
         var host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo(host);

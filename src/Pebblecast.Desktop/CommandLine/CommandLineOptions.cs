@@ -76,8 +76,8 @@ internal static class CommandLineOptions
         var testKeys = new Option<bool>("--test-keys") { Description = "in a game, W shows the level-complete panel and G ends the game (testing aids; off unless given)" };
         var bench = new Option<BenchMode>("--bench")
         {
-            Description = "run the fixed benchmark scenarios, one row each (--frames sets the measured frames); 'startup' times the start to the first frame",
-            HelpName = "startup",
+            Description = "run the fixed benchmark scenarios, one row each (--frames sets the measured frames); 'startup' times the start to the first frame; 'power' measures the processor share and memory of the windows (20 s each, or --frames)",
+            HelpName = "startup|power",
             Arity = ArgumentArity.ZeroOrOne,
             CustomParser = ParseBench,
         };
@@ -257,10 +257,11 @@ internal static class CommandLineOptions
         switch (text)
         {
             case "startup": return BenchMode.Startup;
+            case "power": return BenchMode.Power;
             case StartupBench.FirstFrameProbe: return BenchMode.FirstFrame;
             case StartupBench.NothingProbe: return BenchMode.Nothing;
         }
-        r.AddError($"--bench takes nothing or 'startup', not '{text}'");
+        r.AddError($"--bench takes nothing, 'startup' or 'power', not '{text}'");
         return BenchMode.None;
     }
 

@@ -20,6 +20,10 @@ internal sealed class InputFeeder
     private readonly List<Keys> _released = new();
     private bool _buttonWasDown;
     private bool _pressInView;
+    private Point _lastMouse = new(int.MinValue, int.MinValue);
+
+    /// <summary>Whether the last <see cref="Feed"/> brought anything new: the pointer moved, the button or a key changed.</summary>
+    public bool Arrived { get; private set; }
 
     public void OnKeyDown(Keys key)
     {
@@ -33,6 +37,9 @@ internal sealed class InputFeeder
 
     public void Feed(IInputSink input, Rectangle view, MouseState mouse)
     {
+        var at = new Point(mouse.X, mouse.Y);
+        Arrived = at != _lastMouse || (mouse.LeftButton == ButtonState.Pressed) != _buttonWasDown || _pressed.Count > 0 || _released.Count > 0;
+        _lastMouse = at;
         input.ScreenSize = new NVector2(view.Width, view.Height);
         input.FeedPointerPosition(new NVector2(mouse.X - view.X, mouse.Y - view.Y));
 
@@ -63,6 +70,7 @@ internal sealed class InputFeeder
     /// <summary>A frame whose input is not the player's: what they pressed meanwhile is dropped, not saved up.</summary>
     public void Skip()
     {
+        Arrived = false;
         _pressed.Clear();
         _released.Clear();
         _pressInView = false;

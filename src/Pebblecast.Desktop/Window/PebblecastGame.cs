@@ -41,6 +41,13 @@ internal sealed class PebblecastGame : Game
     private long _steps;
     private long _draws;
     private bool _finished;
+    private readonly bool _drawOnChange;
+    private PictureRecord _presented = new();
+    private PictureRecord _next = new();
+    private bool _hasPresented;
+    private bool _prompted;
+    private readonly RedrawPolicy _redraw = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
     public PebblecastGame(GameSession session, LaunchOptions options) : this(WindowPlacement.Stored(session.Engine.Prefs), options) => Attach(session);
 
@@ -74,6 +81,9 @@ internal sealed class PebblecastGame : Game
             InactiveSleepTime = TimeSpan.Zero;
         }
         _firstFrameProbe = options.Bench == BenchMode.FirstFrame;
+        // The benchmarks time the drawing itself, so they draw every frame.
+        _drawOnChange = _bench is null && !_firstFrameProbe;
+        if (_drawOnChange) WindowEvents.Listen();
         IsMouseVisible = true;
         Window.Title = "Pebblecast";
         Window.AllowUserResizing = true;
@@ -86,6 +96,7 @@ internal sealed class PebblecastGame : Game
         // A window left for another one is a game sent to the background: the game decides what that means.
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
+        Window.ClientSizeChanged += (_, _) => _prompted = true;
     }
 
     public int ExitCode { get; private set; } = ExitCodes.Ok;
@@ -143,6 +154,7 @@ internal sealed class PebblecastGame : Game
         // The bot or a replay plays alone: the mouse and keys of the one watching are not the game's.
         if (Session.InputTakenOver) _input.Skip();
         else _input.Feed(Session.Input, CurrentView(), Mouse.GetState());
+        _prompted |= _input.Arrived;
         _bench?.BeforeStep(engine);
         _script.Feed(Session.Input, engine, _steps);
         Session.Step();
@@ -150,6 +162,26 @@ internal sealed class PebblecastGame : Game
         MeasurePlaceDrift();
         if (engine.App.QuitRequested || Session.Autoplay is { Finished: true }) Finish();
         base.Update(gameTime);
+    }
+
+    /// <summary>
+    /// Whether this chance to draw presents a frame: the engine has stepped either way, and a
+    /// picture that is the same as the one on screen is not drawn again (see <see cref="RedrawPolicy"/>).
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (!base.BeginDraw()) return false;
+        // The saved frame is drawn whatever it shows, and the ones that settle it before.
+        if (!_drawOnChange || FramesDone || _finished) return true;
+        var pp = GraphicsDevice.PresentationParameters;
+        _next.Record(Session.Engine, pp.BackBufferWidth, pp.BackBufferHeight);
+        var changed = !_hasPresented || !_next.SameAs(_presented);
+        var prompted = _prompted | WindowEvents.TakeExposed();
+        if (!_redraw.ShouldDraw(changed, prompted, IsActive, WindowEvents.Minimised, _clock.Elapsed.TotalSeconds)) return false;
+        _prompted = false;
+        (_presented, _next) = (_next, _presented);
+        _hasPresented = true;
+        return true;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -238,6 +270,7 @@ internal sealed class PebblecastGame : Game
 
     private void OnFocus(bool hasFocus)
     {
+        _prompted = true;
         // A scripted run plays on whatever a window manager does with the focus.
         if (_options.Frames is not null) return;
         Session.Log.Info(hasFocus ? "window focus back" : "window focus lost");

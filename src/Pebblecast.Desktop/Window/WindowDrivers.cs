@@ -42,7 +42,7 @@ internal static class WindowDrivers
     }
 
     /// <summary>An SDL function from the same file MonoGame loads, so it acts on the library MonoGame uses.</summary>
-    private static IntPtr? Export(string name)
+    internal static IntPtr? Export(string name)
     {
         var arch = RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
         string[] candidates =
