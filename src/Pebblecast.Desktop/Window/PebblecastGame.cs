@@ -41,6 +41,7 @@ internal sealed class PebblecastGame : Game
     private long _steps;
     private long _draws;
     private bool _finished;
+    private bool _memoryTrimmed;
     private readonly bool _drawOnChange;
     private PictureRecord _presented = new();
     private PictureRecord _next = new();
@@ -159,6 +160,7 @@ internal sealed class PebblecastGame : Game
         _script.Feed(Session.Input, engine, _steps);
         Session.Step();
         _steps++;
+        TrimMemory();
         MeasurePlaceDrift();
         if (engine.App.QuitRequested || Session.Autoplay is { Finished: true }) Finish();
         base.Update(gameTime);
@@ -268,6 +270,18 @@ internal sealed class PebblecastGame : Game
         return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    /// <summary>
+    /// Once the pictures and cues of the whole game are made, the memory their painting used is
+    /// handed back to the system: otherwise the process keeps tens of megabytes it no longer needs.
+    /// One full collection, once, a moment after the start.
+    /// </summary>
+    private void TrimMemory()
+    {
+        if (_memoryTrimmed || _draws == 0 || !ContentWarmUp.RestDone) return;
+        _memoryTrimmed = true;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     private void OnFocus(bool hasFocus)
     {
         _prompted = true;
@@ -330,6 +344,7 @@ internal sealed class PebblecastGame : Game
         // Scripted runs leave the player's window alone; otherwise only a changed placement is written.
         var now = CurrentWindowed() with { FullScreen = _graphics.IsFullScreen };
         if (_options.Frames is null && now != _stored) now.Write(Session.Engine.Prefs);
+        Session.Log.Info($"frames drawn: {_draws} of {_steps}");
         // Closing the window is the application quitting too, so the game hears it as it hears the back key.
         Session.Engine.App.Quit();
         base.OnExiting(sender, args);

@@ -13,6 +13,10 @@ public static class ContentWarmUp
 {
     private static Task _home = Task.CompletedTask;
     private static int _restStarted;
+    private static Task _rest = Task.CompletedTask;
+
+    /// <summary>True once everything <see cref="StartRest"/> set going is done (failed or not).</summary>
+    public static bool RestDone => Volatile.Read(ref _restStarted) == 1 && _rest.IsCompleted;
 
     /// <summary>Starts painting what the Home screen shows.</summary>
     public static void Start() =>
@@ -22,7 +26,7 @@ public static class ContentWarmUp
     public static void StartRest()
     {
         if (Interlocked.Exchange(ref _restStarted, 1) == 1) return;
-        _ = _home.ContinueWith(home => Parallel.Invoke(
+        _rest = _home.ContinueWith(home => Parallel.Invoke(
             () => MenuSprites.Shared.PaintRest(),
             () => GameArt.Shared.PaintRest(),
             () => _ = GameSounds.Shared), TaskScheduler.Default);
