@@ -189,7 +189,9 @@ internal sealed class PebblecastGame : Game
     protected override void Draw(GameTime gameTime)
     {
         var view = CurrentView();
-        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        // The view's backdrop is the clear itself (the bars are painted black over the rest): a
+        // rectangle of it would cost a whole window of pixels more, under a picture that mostly hides it.
+        GraphicsDevice.Clear(view.IsEmpty ? Microsoft.Xna.Framework.Color.Black : Backdrop());
         if (!view.IsEmpty && _batch is not null && _textures is not null && _ui is not null) DrawView(view, _batch, _textures, _ui);
         if (_bench is not null)
         {
@@ -227,12 +229,19 @@ internal sealed class PebblecastGame : Game
         Finish();
     }
 
+    /// <summary>The camera's background as it shows over black (black before there is a camera).</summary>
+    private Microsoft.Xna.Framework.Color Backdrop()
+    {
+        var c = ColorConvert.Premultiplied(_session?.Engine.MainCamera?.Background ?? Pebblecast.Platform.Rendering.Color.Black);
+        c.A = 255;
+        return c;
+    }
+
     private void DrawView(Rectangle view, SpriteBatch batch, TextureCache textures, UiRenderer ui)
     {
         var engine = Session.Engine;
         var camera = engine.MainCamera;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _noCull);
-        batch.Draw(textures.BlankTexture, view, textures.BlankSource, ColorConvert.Premultiplied(camera?.Background ?? Pebblecast.Platform.Rendering.Color.Black));
         // The canvas's layers in order, each after the world's sprites at or below its sorting order.
         var canvas = engine.Canvas;
         var order = canvas.DrawOrder;
