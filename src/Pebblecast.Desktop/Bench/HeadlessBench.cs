@@ -1,5 +1,6 @@
 using Pebblecast.Bot;
 using Pebblecast.Content;
+using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;
@@ -17,6 +18,7 @@ internal sealed class HeadlessBench
     private const int MaxWarmUp = 6000;
     private const int PlayerSeed = 8;
     private const int FallFrames = 90;
+    private const int RestartFrames = 50;
     // How often the warm-up asks whether the runtime has finished optimising (a cheap call).
     private const int SettleCheckFrames = 500;
 
@@ -38,6 +40,7 @@ internal sealed class HeadlessBench
         Busy("endless-busy", e => BenchBoards.AskForEndless(e, 7));
         Busy("level-busy", e => BenchBoards.AskForLevel(e, 30));
         GameOverFall();
+        Restarts();
     }
 
     private static HeadlessHost NewHost(bool withScenes = true) =>
@@ -112,6 +115,49 @@ internal sealed class HeadlessBench
         recorder.Start();
         for (var round = 0; round < rounds; round++) FallOnce(host, recorder);
         _out.WriteLine(recorder.Row("gameover-fall"));
+    }
+
+    /// <summary>
+    /// The pause panel's restart, again and again: play a moment, pause, press restart. Two rows:
+    /// the load frame (the old game torn down, the new one built) and the two frames after it (the
+    /// new game's starts and its deal).
+    /// </summary>
+    private void Restarts()
+    {
+        var rounds = Math.Max(1, _frames / RestartFrames);
+        var warmRounds = Math.Max(1, _warmUp / RestartFrames / 4);
+        var settle = new JitSettle();
+        var throwaway = NewHost();
+        BenchBoards.AskForEndless(throwaway.Engine, 7);
+        throwaway.Step();
+        while (!settle.Settled()) RestartOnce(throwaway, null, null);
+        LeaveScene(throwaway);
+
+        var host = NewHost();
+        BenchBoards.AskForEndless(host.Engine, 7);
+        host.Step();
+        var load = new FrameRecorder(rounds);
+        var after = new FrameRecorder(rounds * 2);
+        for (var round = 0; round < warmRounds; round++) RestartOnce(host, null, null);
+        load.Start();
+        after.Start();
+        for (var round = 0; round < rounds; round++) RestartOnce(host, load, after);
+        _out.WriteLine(load.Row("restart-load"));
+        _out.WriteLine(after.Row("restart-start"));
+    }
+
+    private static void RestartOnce(HeadlessHost host, FrameRecorder? load, FrameRecorder? after)
+    {
+        host.StepFrames(RestartFrames - 8);
+        GameBoard.Instance?.ButtonPauseClick();
+        host.StepFrames(5);
+        GameBoard.Instance?.ButtonRestartClick();
+        for (var f = 0; f < 3; f++)
+        {
+            var recorder = f == 0 ? load : after;
+            if (recorder is not null) recorder.Step(host.Engine);
+            else host.Step();
+        }
     }
 
     /// <summary>Ends a throwaway engine's scene, so nothing of it (class-level instances) reaches the next.</summary>

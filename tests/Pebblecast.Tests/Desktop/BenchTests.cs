@@ -39,7 +39,7 @@ public partial class BenchTests
         var output = new StringWriter();
         new HeadlessBench(frames: 20, output).RunAll();
         var rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(["empty", "home", "endless-busy", "level-busy", "gameover-fall"], rows.Select(r => RowShape().Match(r).Groups[1].Value));
+        Assert.Equal(["empty", "home", "endless-busy", "level-busy", "gameover-fall", "restart-load", "restart-start"], rows.Select(r => RowShape().Match(r).Groups[1].Value));
     }
 
     [GeneratedRegex(@"^scenario=([a-z-]+) frames=\d+ update_us_p50=\d+\.\d update_us_p99=\d+\.\d update_us_max=\d+ alloc_bytes_per_frame=\d+ gen0=\d+$")]
