@@ -80,8 +80,8 @@ public sealed class AutoplayDriver
             _betweenGames = false;
         var result = _watch.Poll();
         if (result is null) return;
-        _watch.Stop();
         var outcome = _watch.Outcome(_outcomes.Count + 1, result);
+        _watch.Stop();
         _outcomes.Add(outcome);
         _onGame?.Invoke(outcome);
         _betweenGames = true;

@@ -17,11 +17,13 @@ public sealed class GameWatch
     private ManagerController? _board;
     private double _start;
     private bool _watching;
-    private bool _leftUnfinished;
+    // A game left for another scene before it ended, as it stood when it was left.
+    private GameOutcome? _left;
 
     public GameWatch(Engine engine)
     {
         _engine = engine;
+        engine.Scenes.SceneLoading += OnSceneLoading;
         engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -33,10 +35,16 @@ public sealed class GameWatch
     /// <summary>Game seconds since the game scene was built.</summary>
     public double Seconds => _engine.Time.GameTime - _start;
 
+    // Leaving a game that had not ended (the pause panel's buttons, a level that could not be read
+    // going back to the map): its shots, score and time are taken now, before the next scene
+    // starts anything or the clock is restarted for it.
+    private void OnSceneLoading(string name)
+    {
+        if (_watching && _board is not null && _left is null) _left = Outcome(0, GameOutcome.Unfinished);
+    }
+
     private void OnSceneLoaded(string name)
     {
-        // Leaving a game that had not ended (a level that could not be read goes back to the map).
-        if (_watching && _board is not null) _leftUnfinished = true;
         _watching = IsGameScene(name);
         _board = null;
         _start = _engine.Time.GameTime;
@@ -46,17 +54,13 @@ public sealed class GameWatch
     public void Stop()
     {
         _watching = false;
-        _leftUnfinished = false;
+        _left = null;
     }
 
     /// <summary>Call after every step; the result once the game has ended, else null.</summary>
     public string? Poll()
     {
-        if (_leftUnfinished)
-        {
-            _leftUnfinished = false;
-            return GameOutcome.Unfinished;
-        }
+        if (_left is not null) return GameOutcome.Unfinished;
         if (!_watching) return null;
         var mc = ManagerController.In(_engine);
         if (_board is null)
@@ -76,14 +80,19 @@ public sealed class GameWatch
         return null;
     }
 
-    /// <summary>The outcome of the watched game as it stands.</summary>
+    /// <summary>The outcome of the watched game as it stands (or as it stood when it was left); take it before <see cref="Stop"/>.</summary>
     public GameOutcome Outcome(int index, string result)
     {
+        if (_left is { } left) return left with { Index = index, Result = result };
         var prefs = _engine.Prefs;
         var mode = prefs.GetInt(StoredKeys.TypePlay, StoredKeys.StoredEndless);
         var level = mode == StoredKeys.StoredLevel ? prefs.GetInt(StoredKeys.Level, 1) : 0;
+        // A level brings its own colour count, whatever was last chosen for the other modes.
+        var colours = mode == StoredKeys.StoredLevel
+            ? PlaySetup.ForLevel(level).Colors
+            : StoredKeys.ColourCount(prefs.GetInt(StoredKeys.NumTypeBall, 3));
         var stars = result == GameOutcome.Complete ? _board?.StarsAwarded ?? 0 : 0;
-        return new GameOutcome(index, PlaySetup.ModeName(mode), prefs.GetInt(StoredKeys.NumTypeBall, 3), level,
+        return new GameOutcome(index, PlaySetup.ModeName(mode), colours, level,
             _board?.ShotsFired ?? 0, prefs.GetInt(StoredKeys.Score, 0), Seconds, result, stars);
     }
 }

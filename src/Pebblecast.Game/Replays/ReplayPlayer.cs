@@ -90,7 +90,7 @@ public sealed class ReplayPlayer
         var result = _watch.Poll();
         if (result is null && Finished) result = GameOutcome.Unfinished;
         if (result is null) return;
-        _watch.Stop();
         Outcome = _watch.Outcome(1, result);
+        _watch.Stop();
     }
 }

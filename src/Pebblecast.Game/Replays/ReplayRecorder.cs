@@ -133,13 +133,15 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
     {
         var replay = _current!;
         _current = null;
+        // The game as the watch saw it end: a game left for another scene as it stood then.
+        var outcome = _watch.Outcome(1, result);
         _watch.Stop();
         // A game left paused until the window closed ends unfinished all the same, however long it stood.
         var lastEvent = replay.Events.Count > 0 ? replay.Events[^1].Frame : 0;
         replay.EndFrame = (int)Math.Min(Frame, (long)lastEvent + Replay.MaxFramesAfterLastEvent);
         replay.Result = result;
-        replay.Score = _engine.Prefs.GetInt(StoredKeys.Score, 0);
-        replay.Shots = _watch.Board?.ShotsFired ?? 0;
+        replay.Score = outcome.Score;
+        replay.Shots = outcome.Shots;
         Last = replay;
         LastPath = Save(replay);
     }
