@@ -82,7 +82,9 @@ public sealed class ObjectPool
     private GameObject Build(GameObject template, Vector3? position)
     {
         if (!_recipes.TryGetValue(template, out var build))
-            throw new InvalidOperationException($"'{template.Name}' was not made by Prefab, so the pool cannot make copies of it");
+            throw new InvalidOperationException(template.IsDestroyed
+                ? $"'{template.Name}' is destroyed, and its recipe with it: take copies of the live scene's template"
+                : $"'{template.Name}' was not made by Prefab, so the pool cannot make copies of it");
         // As in a scene builder: whatever the recipe switches on wakes once it is made and placed.
         _engine.BeginDeferredAwake();
         try

@@ -81,19 +81,23 @@ public class ObjectPoolTests
         Assert.Equal(0, template.GetComponent<Resetting>()!.Returns);
     }
 
-    [Fact]
-    public void A_template_not_made_from_a_recipe_cannot_be_copied()
+    [Theory]
+    [InlineData(false, "was not made by Prefab")]
+    [InlineData(true, "is destroyed")]
+    public void A_template_without_a_live_recipe_cannot_be_copied(bool fromRecipe, string why)
     {
-        GameObject plain = null!;
+        GameObject template = null!;
         var host = TestScene.Run(e =>
         {
-            plain = e.CreateObject("plain");
-            plain.SetActive(false);
+            template = fromRecipe ? Inactive(e, "plain") : e.CreateObject("plain");
+            template.SetActive(false);
         });
+        if (fromRecipe) host.Engine.Destroy(template);
+        host.Step();
         var before = host.Engine.Objects.Count;
 
-        var error = Assert.Throws<InvalidOperationException>(() => host.Engine.Pool.Take(plain));
-        Assert.Contains("'plain'", error.Message);
+        var error = Assert.Throws<InvalidOperationException>(() => host.Engine.Pool.Take(template));
+        Assert.Contains("'plain' " + why, error.Message);
         Assert.Equal(before, host.Engine.Objects.Count);
     }
 
