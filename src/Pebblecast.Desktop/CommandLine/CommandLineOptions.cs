@@ -4,6 +4,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Reflection;
 using Pebblecast.Bot;
+using Pebblecast.Content;
 using Pebblecast.Desktop.Bench;
 using Pebblecast.Desktop.Input;
 using Pebblecast.Menus;
@@ -29,7 +30,7 @@ internal static class CommandLineOptions
     {
         var scene = new Option<string>("--scene")
         {
-            Description = "start in this scene",
+            Description = $"start in this scene: {string.Join(", ", GameContent.SceneNames)}",
             HelpName = "NAME",
             DefaultValueFactory = _ => LaunchOptions.DefaultScene,
         };

@@ -19,6 +19,16 @@ public static class GameContent
         new GameSceneBuilder(),
     };
 
+    /// <summary>Every scene the game can be started in, in the order its builders are listed.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = NamesOf(Builders());
+
+    private static List<string> NamesOf(IReadOnlyList<ISceneBuilder> builders)
+    {
+        var names = new List<string>();
+        foreach (var b in builders) names.AddRange(b.SceneNames);
+        return names;
+    }
+
     /// <summary>A headless host running the game: its builders and identifier, fakes for the rest.</summary>
     public static HeadlessHost CreateHost(int seed = 1, IPreferenceStore? prefs = null, string? resourceRoot = null,
         MemoryLog? log = null, IAnalyticsLogger? analytics = null) =>

@@ -62,11 +62,11 @@ public sealed class MenuSprites : PictureSet
     // Difficulty screen and level map (UI, one pixel per canvas pixel).
     private readonly Lazy<Sprite> _backButton = new(() => MenuArt.Round(Palette.UiAccent[1], MenuArt.BackGlyph(), 72, 1, "back"));
     public Sprite BackButton => _backButton.Value;
-    private readonly Lazy<Sprite> _slow = new(() => MenuArt.Pill(Palette.UiAccent[0], null, 380, 96, 1, "difficulty_slow"));
+    private readonly Lazy<Sprite> _slow = new(() => MenuArt.Pill(Palette.UiAccent[0], null, 380, 116, 1, "difficulty_slow"));
     public Sprite Slow => _slow.Value;
-    private readonly Lazy<Sprite> _fast = new(() => MenuArt.Pill(Palette.UiAccent[2], null, 380, 96, 1, "difficulty_fast"));
+    private readonly Lazy<Sprite> _fast = new(() => MenuArt.Pill(Palette.UiAccent[2], null, 380, 116, 1, "difficulty_fast"));
     public Sprite Fast => _fast.Value;
-    private readonly Lazy<Sprite> _dangerous = new(() => MenuArt.Pill(Palette.UiAccent[3], null, 380, 96, 1, "difficulty_dangerous"));
+    private readonly Lazy<Sprite> _dangerous = new(() => MenuArt.Pill(Palette.UiAccent[3], null, 380, 116, 1, "difficulty_dangerous"));
     public Sprite Dangerous => _dangerous.Value;
     private readonly Lazy<Sprite> _levelOn = new(() => MenuArt.LevelTile(1));
     public Sprite LevelOn => _levelOn.Value;

@@ -73,6 +73,20 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_help_and_the_readme_name_every_scene_a_game_can_start_in()
+    {
+        var usage = CommandLineOptions.Parse(["--help"], DefaultDir).Usage;
+        var readme = File.ReadAllLines(Path.Combine(Pebblecast.Tests.Content.IconTests.RepoRoot(), "README.md"));
+        var row = Assert.Single(readme, l => l.StartsWith("| `--scene NAME`", StringComparison.Ordinal));
+        Assert.NotEmpty(Pebblecast.Content.GameContent.SceneNames);
+        foreach (var name in Pebblecast.Content.GameContent.SceneNames)
+        {
+            Assert.Contains(name, usage);
+            Assert.Contains($"`{name}`", row);
+        }
+    }
+
+    [Fact]
     public void Help_is_a_request_not_an_error()
     {
         var parsed = CommandLineOptions.Parse(["--help"], DefaultDir);

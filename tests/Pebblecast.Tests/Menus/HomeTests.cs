@@ -160,6 +160,25 @@ public class HomeTests
     }
 
     [Theory]
+    // The popup's switch is not stored: it holds on the other menus and gives way to the stored
+    // setting when Home or a game comes up.
+    [InlineData("SelectLevel", true)]
+    [InlineData("Level", true)]
+    [InlineData("Home", false)]
+    [InlineData("GameScenes", false)]
+    public void The_popup_sound_switch_holds_until_home_or_a_game_comes_up(string next, bool stillMuted)
+    {
+        var host = MenuHost.Start("Home");
+        MenuHost.Tap(host, HomeAction.SettingName);
+        MenuHost.Tap(host, "btnSound");
+        Assert.True(host.Sounds.Listener.Paused);
+
+        host.LoadScene(next);
+        host.Step(seconds: 0.2f);
+        Assert.Equal(stillMuted, host.Sounds.Listener.Paused);
+    }
+
+    [Theory]
     [InlineData("btnShare", true)]
     [InlineData("btnMore", true)]
     [InlineData("btnRate", true)]

@@ -1,5 +1,6 @@
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Input;
+using Pebblecast.Platform.UI;
 using Xunit;
 
 namespace Pebblecast.Tests.Menus;
@@ -32,5 +33,26 @@ public class SelectLevelTests
         Assert.Equal("Home", host.Engine.Scenes.ActiveScene);
         foreach (var k in new[] { StoredKeys.TypePlay, StoredKeys.NumTypeBall, StoredKeys.Level, StoredKeys.Sound })
             Assert.False(host.Prefs.HasKey(k), k);
+    }
+
+    [Fact]
+    public void Each_difficulty_shows_the_best_endless_score_with_its_colour_count()
+    {
+        var host = MenuHost.Start("SelectLevel", h =>
+        {
+            h.Prefs.SetInt("Best-1-3-0", 960);
+            h.Prefs.SetInt("Best-1-5-0", 1840);
+            // Time Rush's best with seven colours is not the endless one.
+            h.Prefs.SetInt("Best-3-7-0", 500);
+        });
+
+        string Line(string button)
+        {
+            var t = MenuHost.Object(host, button).Transform;
+            for (var i = 0; i < t.ChildCount; i++)
+                if (t.GetChild(i).GameObject.Name == "Best") return t.GetChild(i).GameObject.GetComponent<Text>()!.Value;
+            return "(no line)";
+        }
+        Assert.Equal(new[] { "best 960", "best 1840", "no best yet" }, new[] { Line("ButtonSlow"), Line("ButtonFast"), Line("ButtonDangeruos") });
     }
 }
