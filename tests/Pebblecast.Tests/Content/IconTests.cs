@@ -33,12 +33,18 @@ public class IconTests
     }
 
     [Fact]
-    public void The_window_icon_in_the_repository_is_the_one_the_art_paints()
+    public void The_window_icon_in_the_repository_is_the_one_the_art_paints_and_the_executable_carries_it()
     {
         var path = IconFiles.WindowIconPath(RepoRoot());
         var painted = IconFiles.Bmp(IconArt.WindowSize, IconArt.Rgba(IconArt.WindowSize));
         Assert.True(File.ReadAllBytes(path).AsSpan().SequenceEqual(painted),
             $"{path} is not what the icon art paints; redraw it with the level tool's icon command");
+        // MonoGame looks for this name in the entry assembly; without it the window shows MonoGame's logo.
+        using var embedded = typeof(Pebblecast.Desktop.CommandLine.CommandLineOptions).Assembly.GetManifestResourceStream("Icon.bmp");
+        Assert.NotNull(embedded);
+        using var copy = new MemoryStream();
+        embedded.CopyTo(copy);
+        Assert.True(copy.ToArray().AsSpan().SequenceEqual(painted), "the executable carries another Icon.bmp");
     }
 
     [Fact]
