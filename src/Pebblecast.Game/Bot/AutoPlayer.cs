@@ -74,7 +74,7 @@ public sealed class AutoPlayer
 
     public int ShotsTaken { get; private set; }
 
-    /// <summary>Every shot taken, in order: what two runs of one seed must agree on.</summary>
+    /// <summary>Every shot of the current game, in order: what two runs of one seed must agree on.</summary>
     public IReadOnlyList<AimPlan> ShotLog => _shots;
 
     /// <summary>Call once per frame, before the engine steps.</summary>
@@ -105,6 +105,8 @@ public sealed class AutoPlayer
         var now = _engine.Time.GameTime;
         // A new game (its clock starts again at zero) starts the wait afresh.
         if (_readySince < 0 || now < _readySince || mc != _board) _readySince = now;
+        // Only this game's shots are kept: a demo plays without end.
+        if (mc != _board) _shots.Clear();
         _board = mc;
         if (now - _readySince + 1e-6 < DelaySeconds - HoldSeconds) return;
 

@@ -21,6 +21,7 @@ public sealed class AutoplayDriver
     private readonly Action<GameOutcome>? _onGame;
     private readonly GameWatch _watch;
     private readonly List<GameOutcome> _outcomes = new();
+    private int _played;
     private bool _started;
     private bool _betweenGames;
     private bool _reloadDirectly;
@@ -41,6 +42,7 @@ public sealed class AutoplayDriver
     }
 
     public AutoPlayer Player { get; }
+    /// <summary>The games played, when a number was asked for (a demo keeps none).</summary>
     public IReadOnlyList<GameOutcome> Outcomes => _outcomes;
     public bool Finished => _games > 0 && _outcomes.Count >= _games;
 
@@ -80,9 +82,10 @@ public sealed class AutoplayDriver
             _betweenGames = false;
         var result = _watch.Poll();
         if (result is null) return;
-        var outcome = _watch.Outcome(_outcomes.Count + 1, result);
+        var outcome = _watch.Outcome(++_played, result);
         _watch.Stop();
-        _outcomes.Add(outcome);
+        // A demo (no end) prints each game and keeps none: it may run for days.
+        if (_games > 0) _outcomes.Add(outcome);
         _onGame?.Invoke(outcome);
         _betweenGames = true;
         _reloadDirectly = result == GameOutcome.Unfinished;
