@@ -19,18 +19,23 @@ internal static class Screenshot
         return WriteFile(path, file => texture.SaveAsPng(file, w, h));
     }
 
+    /// <summary>The temporary file beside <paramref name="path"/>, its own for each running copy.</summary>
+    public static string TempPath(string path) => $"{path}.{Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)}.tmp";
+
     /// <summary>
     /// Writes through a temporary file beside the target and renames it into place, so a disk that
     /// fills up mid-picture leaves the old file (or none), never a broken PNG.
     /// </summary>
     public static string? WriteFile(string path, Action<Stream> write)
     {
-        var temp = path + ".tmp";
+        var temp = TempPath(path);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var file = File.Create(temp)) write(file);
+            // One left by a run that died with this process number goes first; a new file never follows a link.
+            File.Delete(temp);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None)) write(file);
             File.Move(temp, path, overwrite: true);
             return null;
         }

@@ -19,11 +19,14 @@ internal static class ScreenshotTarget
             if (BoundedFile.IsSpecial(full)) return "it is not a regular file";
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var existed = File.Exists(full);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            // The picture is written beside the path and renamed onto it, so that is what is tried:
+            // a file that takes writes (/proc/self/mem) in a folder that takes no new file fails here.
+            var temp = Screenshot.TempPath(full);
+            File.Delete(temp);
+            using (new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
             }
-            if (!existed) File.Delete(full);
+            File.Delete(temp);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -56,6 +56,8 @@ public sealed class EnvironmentFaultTests : IDisposable
     // A pipe blocked the check for ever; a device let the check pass and the save fail after the frames.
     [InlineData("a-pipe")]
     [InlineData("a-device")]
+    // A regular file that takes writes in a folder that takes no new file: the picture, written beside it and renamed, could not be saved.
+    [InlineData("process-memory")]
     public async Task A_screenshot_path_that_cannot_be_written_is_refused_before_any_frame(string kind)
     {
         if (kind == "a-pipe") Pebblecast.Tests.Storage.FaultyFiles.MakeFifo(Sub("pipe.png"));
@@ -65,6 +67,7 @@ public sealed class EnvironmentFaultTests : IDisposable
             "a-folder" => _dir.FullName,
             "a-pipe" => Sub("pipe.png"),
             "a-device" => "/dev/full",
+            "process-memory" => "/proc/self/mem",
             _ => Path.Combine(WriteFile("plain.txt"), "shot.png"),
         };
         // No display is needed: the check comes with the other option checks.
