@@ -71,8 +71,23 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         ScreenText(engine, "SoundLabel", new Vector2(390, 800), new Vector2(150, 28), "Sound", 20);
 
         Ui.Hint(engine, "Escape quits").SortingOrder = MenuLayout.SortScreenUi;
+        UrlNotice(engine);
 
         popup.SetActive(false);
+    }
+
+    /// <summary>The note that a store page could not be opened, over the hanging balls at the top and over the popup; it takes no press.</summary>
+    private static void UrlNotice(Engine engine)
+    {
+        var panel = Ui.Image(engine, "UrlNotice", null, new Vector2(270, 92), new Vector2(532, 140), null, new Color(0.05f, 0.04f, 0.13f, 0.96f), raycast: false);
+        panel.SortingOrder = MenuLayout.SortNotice;
+        var t = panel.Transform;
+        Ui.Text(engine, "Heading", t, new Vector2(0, -45), new Vector2(520, 30), "The page could not be opened", 22, Palette.Gold, outline: true);
+        // On an object of its own: the panel it hides would stop its updates.
+        var notice = engine.CreateObject("UrlNoticeControl").AddComponent<UrlNotice>();
+        notice.Panel = panel.GameObject;
+        notice.Reason = Ui.Text(engine, "Reason", t, new Vector2(0, -15), new Vector2(520, 26), "", 18);
+        notice.Address = Ui.Text(engine, "Address", t, new Vector2(0, 28), new Vector2(520, 52), "", 16, new Color(0.75f, 0.9f, 1f, 1f));
     }
 
     /// <summary>A mode's pill; returns the small line under its name (best score, colours).</summary>

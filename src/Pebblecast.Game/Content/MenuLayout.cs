@@ -13,6 +13,8 @@ public static class MenuLayout
     public const int SortShade = 100;
     public const int SortPopup = 101;
     public const int SortPopupControls = 102;
+    /// <summary>A passing note over everything, the popup too.</summary>
+    public const int SortNotice = 200;
 
     public static Vector3 ToWorld(Vector2 canvas) =>
         new((canvas.X - Layout.CanvasCenter.X) / PixelsPerUnit, (Layout.CanvasCenter.Y - canvas.Y) / PixelsPerUnit, 0);

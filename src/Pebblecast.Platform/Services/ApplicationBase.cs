@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Pebblecast.Platform.Services;
 
 public abstract class ApplicationBase : IApplication
@@ -11,6 +13,29 @@ public abstract class ApplicationBase : IApplication
     public event Action? Quitting;
 
     public abstract void OpenUrl(string url);
+
+    // An opener may fail after it started, on a thread of its own.
+    private readonly ConcurrentQueue<(string Url, string Reason, bool Logged)> _failures = new();
+
+    public bool TryTakeUrlFailure(out string url, out string reason)
+    {
+        if (_failures.TryDequeue(out var failure))
+        {
+            (url, reason, var logged) = failure;
+            if (!logged) Taken(url, reason);
+            return true;
+        }
+        url = reason = "";
+        return false;
+    }
+
+    /// <summary>Notes that <paramref name="url"/> could not be opened; any thread may call it (<paramref name="logged"/>: the log has it already).</summary>
+    protected void ReportUrlFailure(string url, string reason, bool logged = false) => _failures.Enqueue((url, reason, logged));
+
+    /// <summary>A failure not logged yet has been taken, on the game's thread.</summary>
+    protected virtual void Taken(string url, string reason)
+    {
+    }
 
     public void Quit()
     {

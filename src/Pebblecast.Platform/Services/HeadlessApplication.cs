@@ -9,5 +9,12 @@ public sealed class HeadlessApplication(string identifier = "") : ApplicationBas
     public override RuntimePlatform Platform => PlatformSource?.Invoke() ?? RuntimePlatform.Desktop;
     public IReadOnlyList<string> Opened => _opened;
 
-    public override void OpenUrl(string url) => _opened.Add(url);
+    /// <summary>When set, every address fails to open for this reason, as on a system with no opener.</summary>
+    public string? FailWith { get; set; }
+
+    public override void OpenUrl(string url)
+    {
+        if (FailWith is { } reason) ReportUrlFailure(url, reason);
+        else _opened.Add(url);
+    }
 }

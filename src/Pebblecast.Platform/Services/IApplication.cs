@@ -8,5 +8,11 @@ public interface IApplication
     bool QuitRequested { get; }
     event Action? Quitting;
     void OpenUrl(string url);
+
+    /// <summary>
+    /// An address the platform could not open, and why, taken once (oldest first); false when
+    /// there is none. The screen says so: a button that does nothing visible looks broken.
+    /// </summary>
+    bool TryTakeUrlFailure(out string url, out string reason);
     void Quit();
 }

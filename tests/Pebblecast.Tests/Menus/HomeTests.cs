@@ -202,6 +202,36 @@ public class HomeTests
         Assert.Equal(link ? ["https://store.velmora.example/store"] : [], host.Urls.Opened);
     }
 
+    // With no URL opener on the system these buttons did nothing visible.
+    [Theory]
+    [InlineData("ButtonMoreGame", "https://store.velmora.example/store/apps/details?id=com.velmora.pebblecast.kestrel")]
+    [InlineData("btnShare", "https://store.velmora.example/store")]
+    [InlineData("btnMore", "https://store.velmora.example/store")]
+    [InlineData("btnRate", "https://store.velmora.example/store")]
+    public void A_store_address_that_cannot_be_opened_is_shown_with_the_reason_for_a_few_seconds(string button, string url)
+    {
+        var host = MenuHost.Start("Home");
+        host.Urls.FailWith = "this system has no xdg-open to open web pages";
+        var notice = host.Engine.FindObjectOfType<UrlNotice>()!;
+        Assert.False(notice.IsShown);
+
+        if (button == "ButtonMoreGame") MenuHost.Click(host, button);
+        else
+        {
+            MenuHost.Tap(host, HomeAction.SettingName);
+            MenuHost.Tap(host, button);
+        }
+
+        Assert.True(notice.IsShown);
+        Assert.Equal(url, notice.Address.Value.Replace("\n", ""));
+        Assert.Equal("this system has no xdg-open to open web pages", notice.Reason.Value);
+        Assert.Empty(host.Urls.Opened);
+        host.Step(seconds: UrlNotice.ShownSeconds - 0.5f);
+        Assert.True(notice.IsShown);
+        host.Step(seconds: 1);
+        Assert.False(notice.IsShown);
+    }
+
     [Fact]
     public void More_games_on_home_opens_the_app_page_with_the_identifier_and_is_covered_by_the_popup()
     {
