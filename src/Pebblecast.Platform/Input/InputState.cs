@@ -29,6 +29,10 @@ public sealed class InputState : IInputSink
     public bool PointerHeld { get; private set; }
     public bool PointerWentDown { get; private set; }
     public bool PointerWentUp { get; private set; }
+    /// <summary>
+    /// The pointer is over a canvas element drawn on top, a shown modal root holds it back, or a
+    /// press on the canvas is still held: the world's own use of the pointer (aiming) leaves it alone.
+    /// </summary>
     public bool IsPointerOverUI { get; internal set; }
 
     /// <summary>The pointer in world units through the main camera.</summary>
