@@ -17,6 +17,9 @@ internal sealed class InputRoute
     private readonly Engine _engine;
     private readonly List<ModalRoot> _modals = new();
     private GameObject? _pressed;
+    // The top modal root's lowest picture, once worked out this frame.
+    private DrawPlace _floor;
+    private bool _floorKnown;
 
     internal InputRoute(Engine engine) => _engine = engine;
 
@@ -34,7 +37,7 @@ internal sealed class InputRoute
         var input = _engine.Input;
         var canvas = _engine.Canvas;
 
-        var modal = TopModal(out var floor);
+        var modal = TopModal();
 
         var index = canvas.HitIndex(canvas.ScreenToCanvas(input.PointerScreen));
         var element = index >= 0 ? canvas.DrawOrder[index] : null;
@@ -56,8 +59,8 @@ internal sealed class InputRoute
         var heldBack = false;
         if (modal is not null)
         {
-            if (element is not null && elementPlace < floor) element = null;
-            if (collider is not null && colliderPlace < floor) collider = null;
+            if (element is not null && HeldBack(modal, element, elementPlace)) element = null;
+            if (collider is not null && HeldBack(modal, collider, colliderPlace)) collider = null;
             // The modal root covers the screen: what it holds back counts as over it.
             heldBack = element is null && collider is null;
         }
@@ -65,24 +68,56 @@ internal sealed class InputRoute
         input.IsPointerOverUI = element is not null || heldBack || canvas.HoldsPress;
         canvas.ProcessPointer(element);
         RouteToWorld(input, collider);
-        // Asked again: a release may just have shown or hidden one.
-        BackOwner = _modals.Count == 0 ? null : TopModal(out _)?.GameObject;
+        // A press or a release may just have shown or hidden one: then asked again.
+        BackOwner = input.PointerWentDown || input.PointerWentUp ? TopModal()?.GameObject : modal?.GameObject;
     }
 
-    /// <summary>The shown modal root drawn on top (the highest lowest picture), and its lowest picture.</summary>
-    private ModalRoot? TopModal(out DrawPlace floor)
+    /// <summary>Whether <paramref name="modal"/> holds back a target: one of its own parts never, anything else drawn under its lowest picture.</summary>
+    private bool HeldBack(ModalRoot modal, Component target, DrawPlace place)
+    {
+        if (IsInside(target.Transform, modal.Transform)) return false;
+        if (!_floorKnown)
+        {
+            _floor = Floor(modal.Transform, DrawPlace.Top);
+            _floorKnown = true;
+        }
+        return place < _floor;
+    }
+
+    internal static bool IsInside(Transform t, Transform root)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The shown modal root drawn on top: of several, the one whose lowest picture is highest.
+    /// Its lowest picture is worked out only when it is needed (<see cref="HeldBack"/>).
+    /// </summary>
+    private ModalRoot? TopModal()
     {
         ModalRoot? top = null;
-        floor = DrawPlace.Bottom;
+        _floorKnown = false;
         for (var i = 0; i < _modals.Count; i++)
         {
             var m = _modals[i];
             if (!m.IsActiveAndEnabled) continue;
-            var f = Floor(m.Transform, DrawPlace.Top);
-            if (top is null || f > floor)
+            if (top is null)
             {
                 top = m;
-                floor = f;
+                continue;
+            }
+            if (!_floorKnown)
+            {
+                _floor = Floor(top.Transform, DrawPlace.Top);
+                _floorKnown = true;
+            }
+            var f = Floor(m.Transform, DrawPlace.Top);
+            if (f > _floor)
+            {
+                top = m;
+                _floor = f;
             }
         }
         return top;

@@ -70,16 +70,9 @@ public sealed class InputState : IInputSink
     {
         if (_backTaken || !BackKeyDown) return false;
         var owner = _engine.Route.BackOwner;
-        if (owner is { IsDestroyed: false } && !IsInside(taker.Transform, owner.Transform)) return false;
+        if (owner is { IsDestroyed: false } && !InputRoute.IsInside(taker.Transform, owner.Transform)) return false;
         _backTaken = true;
         return true;
-    }
-
-    private static bool IsInside(Transform t, Transform root)
-    {
-        for (Transform? p = t; p is not null; p = p.Parent)
-            if (ReferenceEquals(p, root)) return true;
-        return false;
     }
 
     // Host side: raw events between frames.

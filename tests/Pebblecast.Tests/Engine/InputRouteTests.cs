@@ -180,4 +180,30 @@ public class InputRouteTests
 
         Assert.Equal([first, second], log);
     }
+
+    [Theory]
+    // The layer of a second modal root (a full-screen canvas card, made after the sprite popup); who hears what.
+    [InlineData(200, "card taker")]
+    [InlineData(50, "control,over,popup taker")]
+    public void Of_two_shown_modal_roots_the_one_drawn_higher_holds_back_the_other_and_owns_the_back_key(int cardLayer, string heard)
+    {
+        var log = new List<string>();
+        var host = ModalScene(log, shown: true);
+        var card = host.Engine.CreateObject("card");
+        card.AddComponent<ModalRoot>();
+        var shade = card.AddComponent<Image>();
+        shade.Position = new Vector2(270, 450);
+        shade.Size = new Vector2(540, 900);
+        shade.SortingOrder = cardLayer;
+        host.Engine.CreateObject("card taker", card.Transform).AddComponent<BackTaker>().Heard = log;
+        host.Engine.CreateObject("popup taker", host.Engine.Find("popup")!.Transform).AddComponent<BackTaker>().Heard = log;
+        host.Step();
+
+        Press(host, OnControl);
+        Press(host, OnOver);
+        host.KeyDown(Key.Escape);
+        host.Step();
+
+        Assert.Equal(heard.Split(','), log);
+    }
 }
