@@ -32,7 +32,17 @@ internal static class Program
         }
 
         StandardOutput.Guard();
-        var parsed = CommandLineOptions.Parse(args);
+        // The window system takes a good part of the start: when the arguments ask for a window it
+        // starts on this thread (where the window will live) while they are read on another.
+        var parsing = OpensWindow(args) && !DisplayCheck.NoDisplay(Environment.GetEnvironmentVariable)
+            ? Task.Run(() => CommandLineOptions.Parse(args))
+            : null;
+        if (parsing is not null)
+        {
+            WindowDrivers.OnlyRealDisplays();
+            WindowDrivers.StartEarly();
+        }
+        var parsed = parsing?.GetAwaiter().GetResult() ?? CommandLineOptions.Parse(args);
         if (parsed.HelpRequested)
         {
             Console.Out.Write(parsed.Usage);
@@ -151,6 +161,22 @@ internal static class Program
             return null;
         }
         return Replay.Parse(Encoding.UTF8.GetString(bytes), out problem);
+    }
+
+    /// <summary>
+    /// Whether the arguments look like a run in a window, read before they are parsed: a wrong
+    /// guess costs only the window system started for nothing, or started later.
+    /// </summary>
+    internal static bool OpensWindow(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            if (a is "--headless" or "--help" or "-h" or "-?" || a.StartsWith("--headless", StringComparison.Ordinal)) return false;
+            // The startup benchmark's window probe is a window; every other benchmark starts its own processes or none.
+            if (a == "--bench" && !(i + 1 < args.Count && args[i + 1] == StartupBench.FirstFrameProbe)) return false;
+        }
+        return true;
     }
 
     /// <summary>The frames a floor window runs: the number after <c>--frames</c>, else ten minutes' worth.</summary>

@@ -20,6 +20,8 @@ internal static class WindowDrivers
     // The subsystems MonoGame starts: video, joystick, haptic, game controller.
     private const uint MonoGameSubsystems = 0x20 | 0x200 | 0x1000 | 0x2000;
 
+    private static int _started;
+
     public static void OnlyRealDisplays()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
@@ -37,6 +39,8 @@ internal static class WindowDrivers
     public static void StartEarly()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        // Once is enough: SDL counts each start, and MonoGame's one stop at the end ends only one.
+        if (Interlocked.Exchange(ref _started, 1) == 1) return;
         if (Export("SDL_InitSubSystem") is not { } address) return;
         _ = Marshal.GetDelegateForFunctionPointer<InitSubSystem>(address)(MonoGameSubsystems);
     }
