@@ -24,8 +24,9 @@ internal static class PowerBench
 
     private static readonly (string Name, string[] Args)[] Scenarios =
     [
-        ("floor-clear", ["--bench", ClearFloorProbe]),
+        // The one-texture floor first: every later row is set against it.
         ("floor-texture", ["--bench", TextureFloorProbe]),
+        ("floor-clear", ["--bench", ClearFloorProbe]),
         ("home", ["--set", "HowToPlaySeen=1"]),
         ("pause", ["--scene", "GameScenes", "--set", "HowToPlaySeen=1", "--set", "TypePlay=1", "--set", "NumTypeBall=5", "--input", "30:key=Escape"]),
         ("level-map", ["--scene", "Level", "--set", "HowToPlaySeen=1"]),

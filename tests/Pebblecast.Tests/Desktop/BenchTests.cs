@@ -13,6 +13,8 @@ public partial class BenchTests
     [InlineData("--bench --window", "Scenarios", true)]
     [InlineData("--window --bench", "Scenarios", true)]
     [InlineData("--bench startup", "Startup", false)]
+    [InlineData("--bench power", "Power", false)]
+    [InlineData("--bench power --frames 60", "Power", false)]
     [InlineData("--scene Home", "None", false)]
     public void Bench_options_say_what_to_measure(string args, string mode, bool window)
     {
@@ -24,6 +26,7 @@ public partial class BenchTests
     [Theory]
     [InlineData("--window", "--window")]
     [InlineData("--bench startup --window", "--window")]
+    [InlineData("--bench power --window", "--window")]
     [InlineData("--bench fast", "'fast'")]
     [InlineData("--bench --frames 3 --screenshot a.png", "--screenshot")]
     public void Bad_bench_options_are_usage_errors(string args, string inMessage)
@@ -32,6 +35,12 @@ public partial class BenchTests
         Assert.Null(parsed.Options);
         Assert.Contains(inMessage, parsed.Error);
     }
+
+    [Theory]
+    [InlineData("home", 40.0, 170.4, 80.0, 131.0, "scenario=power-home cpu_pct=40.0 rss_mb=170 ratio=0.50 rss_ratio=1.30")]
+    [InlineData("floor-clear", 37.46, 103.0, null, null, "scenario=power-floor-clear cpu_pct=37.5 rss_mb=103 ratio=none rss_ratio=none")]
+    public void A_power_row_sets_the_window_against_the_one_texture_floor(string name, double cpu, double rss, double? floorCpu, double? floorRss, string row) =>
+        Assert.Equal(row, PowerBench.Row(name, cpu, rss, floorCpu, floorRss));
 
     [Fact]
     public void Every_scenario_prints_one_row_of_the_agreed_shape()
