@@ -7,13 +7,18 @@ using Pebblecast.Platform.Rendering;
 namespace Pebblecast.Board;
 
 /// <summary>The record every ball carries: colour, cell, row parity and a carried multiplier; lands the fired ball.</summary>
-public sealed class BallScript : Component, IPoolable
+public sealed class BallScript : Component, IPoolable, IGridBall
 {
     public int Id;
     public int Row;
     public int Coll;
     public bool IsOddRow;
     public int BonusIndex;
+
+    int IGridBall.Id => Id;
+    int IGridBall.Row => Row;
+    int IGridBall.Coll => Coll;
+    bool IGridBall.IsOddRow => IsOddRow;
 
     private SpriteRenderer? _renderer;
     private Rigidbody2D? _body;
@@ -91,36 +96,25 @@ public sealed class BallScript : Component, IPoolable
         Body.Velocity = Vector2.Zero;
 
         var pos = Transform.Position;
-        var a = HexGrid.Normalise(hit.Transform.CallAngle(new Vector2(pos.X, pos.Y)));
-
-        var k = HexGrid.Sector(a);
-        (Row, Coll, IsOddRow) = HexGrid.Neighbour(hit.Row, hit.Coll, hit.IsOddRow, k);
+        (Row, Coll, IsOddRow, var k) = Landing.NextTo(hit.Row, hit.Coll, hit.IsOddRow, hit.Transform.CallAngle(new Vector2(pos.X, pos.Y)));
         var offset = mc.Directs[k];
         var target = hit.Transform.Position + new Vector3(offset, 0);
         Tweens.Move(Transform, target, 0.01f);
         SetName();
 
-        if (mc.IsMoveDown || Row < HexGrid.PushLimitRow)
+        if (Landing.Stays(mc.IsMoveDown, Row, ref Coll))
         {
-            if (Coll < 0) Coll = 0;
-            if (!HexGrid.IsInside(Row, Coll))
-            {
-                ThrowAway(mc);
-            }
-            else
-            {
-                mc.Balls[Row, Coll] = this;
-                mc.CheckEat(this);
-                mc.IsMoving = false;
-                SoundManager.Instance?.PauseAooga();
-            }
+            mc.Balls[Row, Coll] = this;
+            mc.CheckEat(this);
+            mc.IsMoving = false;
+            SoundManager.Instance?.PauseAooga();
         }
         else
         {
             ThrowAway(mc);
         }
 
-        if (Row > HexGrid.LastLandingRow) GameBoard.Instance?.ShowGameOver(GameOverCause.FieldFull);
+        if (Landing.EndsGame(Row)) mc.EndGame(GameOverCause.FieldFull);
     }
 
     private void ThrowAway(ManagerController mc)
@@ -135,13 +129,23 @@ public sealed class BallScript : Component, IPoolable
     {
         var mc = ManagerController.Instance!;
         Row = 0;
-        var s = mc.IsOddRow ? mc.BallWidth / 2 : 0;
-        var x = Transform.Position.X;
-        Coll = (int)((x - mc.InitPos.X - s) / mc.BallWidth + 0.5f);
-        if (Coll < 0) Coll = 0;
-        var nx = mc.InitPos.X + mc.BallWidth * Coll + s;
+        Coll = Landing.CeilingColl(Transform.Position.X, mc.InitPos.X, mc.BallWidth, mc.IsOddRow);
+        var nx = Landing.CellX(Coll, mc.InitPos.X, mc.BallWidth, mc.IsOddRow);
         var ny = mc.PlayType == PlayTypes.Free ? mc.Follow.Position.Y : mc.InitPos.Y;
         Transform.Position = new Vector3(nx, ny, 0);
         IsOddRow = mc.IsOddRow;
+    }
+
+    /// <summary>Leaves the grid by falling: pushed up and right by a random force, under double gravity, back to the pool after 1 s.</summary>
+    public void FallOff(Platform.Services.RandomService random)
+    {
+        GameObject.Name = "Down";
+        Body.BodyType = BodyType.Dynamic;
+        Body.GravityScale = 2;
+        Collider.Enabled = false;
+        var x = random.Range(10, 100);
+        var y = random.Range(10, 100);
+        Body.AddForce(new Vector2(x, y));
+        Pool.ReturnLater(GameObject, 1f);
     }
 }

@@ -34,4 +34,13 @@ public sealed class LevelCache
         cells = kept;
         return true;
     }
+
+    /// <summary>Level <paramref name="level"/> through <paramref name="cache"/> when it reads these resources, else straight from the file.</summary>
+    public static bool Load(LevelCache? cache, TextResources resources, int level, out ReadOnlySpan<int> cells, out string? fault)
+    {
+        if (cache is not null && cache.Resources == resources) return cache.TryLoad(level, out cells, out fault);
+        var read = LevelFile.Load(resources, level, out fault);
+        cells = read;
+        return read is not null;
+    }
 }

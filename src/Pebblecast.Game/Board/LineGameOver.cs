@@ -25,18 +25,8 @@ public sealed class LineGameOver : Component
     private SpriteRenderer? _renderer;
     private Color _baseColor;
     private Action _callGameOver = null!;
-    private bool _callPending;
-
-    // Every counting contact arms the game over timeCallGameOver seconds later, and a clear in
-    // between does not undo that. One pending call stands for them all: the contacts are kept as
-    // runs of consecutive physics steps, and the call comes back for as long as a run's contacts
-    // are falling due (a ball per step per run would pile up thousands of calls).
-    private const int MaxRuns = 8;
-    private readonly double[] _runStart = new double[MaxRuns];
-    private readonly double[] _runEnd = new double[MaxRuns];
-    private int _runFirst;
-    private int _runCount;
-    private int _lastContactStep = int.MinValue;
+    // When the game-over calls fall due for the contacts made.
+    private readonly DangerClock _clock = new();
 
     protected override void Awake()
     {
@@ -70,7 +60,7 @@ public sealed class LineGameOver : Component
 
         if (Prefs.GetInt(StoredKeys.TypePlay, 1) == StoredKeys.StoredLevel)
         {
-            GameBoard.Instance?.ShowGameOver(GameOverCause.ReachedLine);
+            mc.EndGame(GameOverCause.ReachedLine);
             return;
         }
 
@@ -82,36 +72,15 @@ public sealed class LineGameOver : Component
         if (isGameOver)
         {
             SoundManager.Instance?.PauseAooga();
-            GameBoard.Instance?.ShowGameOver(GameOverCause.ReachedLine);
+            mc.EndGame(GameOverCause.ReachedLine);
         }
     }
 
     /// <summary>Adds this step's contact to its run of steps, and makes sure a call is on its way for it.</summary>
     private void NoteContact()
     {
-        var now = Engine.Time.GameTime;
-        var step = Engine.Physics.StepCount;
-        var last = (_runFirst + _runCount - 1) % MaxRuns;
-        if (_runCount > 0 && step - _lastContactStep <= 1)
-        {
-            _runEnd[last] = now;
-        }
-        else if (_runCount == MaxRuns)
-        {
-            // Runs this close together are one run: the line is armed a little longer, never less.
-            _runEnd[last] = now;
-        }
-        else
-        {
-            var next = (_runFirst + _runCount) % MaxRuns;
-            _runStart[next] = now;
-            _runEnd[next] = now;
-            _runCount++;
-        }
-        _lastContactStep = step;
-        if (_callPending) return;
-        _callPending = true;
-        Invoke(_callGameOver, (float)Math.Max(0, _runStart[_runFirst] + timeCallGameOver - now));
+        _clock.Delay = timeCallGameOver;
+        if (_clock.Contact(Engine.Time.GameTime, Engine.Physics.StepCount, out var delay)) Invoke(_callGameOver, (float)delay);
     }
 
     /// <summary>Ten one-second pulses to red; a pulse already running is left to finish rather than stacked.</summary>
@@ -124,28 +93,10 @@ public sealed class LineGameOver : Component
 
     public void CallGameOver()
     {
-        _callPending = false;
         isGameOver = true;
         if (ManagerController.Instance is { } mc) mc.IsMoveDown = true;
-        ScheduleNext();
+        // Calls still due for contacts made after this one's.
+        _clock.Delay = timeCallGameOver;
+        if (_clock.Called(Engine.Time.GameTime, out var delay)) Invoke(_callGameOver, (float)delay);
     }
-
-    /// <summary>Calls still due for contacts made after this one's: next frame while the first run lasts, else at the next run's time.</summary>
-    private void ScheduleNext()
-    {
-        var now = Engine.Time.GameTime;
-        while (_runCount > 0 && _runEnd[_runFirst] + timeCallGameOver <= now)
-        {
-            _runFirst = (_runFirst + 1) % MaxRuns;
-            _runCount--;
-        }
-        if (_runCount == 0) return;
-        _callPending = true;
-        var due = Math.Max(_runStart[_runFirst] + timeCallGameOver - now, 0);
-        // Within a run a call falls due every step; on the next frame of game time is soon enough.
-        Invoke(_callGameOver, (float)Math.Max(due, NextFrame));
-    }
-
-    // Short of any frame, so the call comes on the next frame that moves game time (not while paused).
-    private const double NextFrame = 1e-4;
 }

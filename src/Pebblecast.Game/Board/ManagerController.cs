@@ -10,8 +10,9 @@ using Pebblecast.Platform.UI;
 namespace Pebblecast.Board;
 
 /// <summary>
-/// The board: the grid and its geometry, filling, the launcher, clearing, drops, sinking and row
-/// pushes. Each method follows its rule's numbered steps in order.
+/// The board in the game scene: holds the grid, the launcher and the scene's objects, and asks the
+/// rules (<see cref="BoardGrid{T}"/>, <see cref="Dealer"/>, <see cref="Launcher"/>, <see cref="Landing"/>,
+/// <see cref="Scoring"/>, <see cref="Completion"/>, <see cref="Descent"/>) what each step does.
 /// </summary>
 public sealed class ManagerController : Component, IUpdatable
 {
@@ -27,10 +28,11 @@ public sealed class ManagerController : Component, IUpdatable
     public static readonly int NumRow = HexGrid.Rows;
     public static readonly int NumColl = HexGrid.Colls;
 
-    public const float AimThreshold = 0.5f;
-    public const float LaunchSpeed = 20f;
+    public const float AimThreshold = Launcher.AimThreshold;
+    public const float LaunchSpeed = Launcher.LaunchSpeed;
     public const float ReloadSeconds = 0.5f;
     public const float RowFactor = 0.8509035f;
+    public const float MaxKeyAim = Launcher.MaxKeyAim;
 
     public Topbar TopBar = null!;
     public int NumRowInit = 4;
@@ -74,12 +76,12 @@ public sealed class ManagerController : Component, IUpdatable
     internal bool _isPlaying;
     public List<Sprite> BonusSprite = new();
     internal List<int> lsBonus = new();
-    internal int[] TypeBallCount = new int[12];
-    internal List<int> lsNumBall = new();
-    internal int numBalleat;
-    internal int indexBallBonus;
-    internal int indexBallDefault;
-    internal int indexCombo;
+    internal int[] TypeBallCount => Dealer.Counts;
+    internal List<int> lsNumBall { get => Dealer.Colours; set => Dealer.Colours = value; }
+    internal int numBalleat { get => _scoring.Streak; set => _scoring.Streak = value; }
+    internal int indexBallBonus { get => _scoring.Tier; set => _scoring.Tier = value; }
+    internal int indexBallDefault { get => _scoring.PreviousTier; set => _scoring.PreviousTier = value; }
+    internal int indexCombo { get => _scoring.Combo; set => _scoring.Combo = value; }
     internal int _rowDown;
     internal List<BallScript> _ballsRemove = new();
     internal List<BallScript> _ballsNoDown = new();
@@ -92,11 +94,19 @@ public sealed class ManagerController : Component, IUpdatable
     /// <summary>Levels already read this run; without it every game reads its level file.</summary>
     public LevelCache? Levels;
 
+    private Dealer? _dealer;
+    private Dealer Dealer => _dealer ??= new Dealer(Random);
+    private readonly Scoring _scoring = new();
+    private BoardGrid<BallScript>? _gridRules;
+    // Balls is a field the scene and the tests may read; the searches work on whichever array it holds.
+    private BoardGrid<BallScript> Grid => _gridRules is { } g && g.Cells == Balls ? g : _gridRules = new BoardGrid<BallScript>(Balls);
+    private readonly List<BallScript> _falling = new();
+    private readonly int[,] _fieldIds = new int[HexGrid.Rows, HexGrid.Colls];
+    private readonly int[] _rowIds = new int[HexGrid.FillColls];
+    private readonly int[] _below = new int[HexGrid.FillColls];
     private Action _onReloaded = null!;
+    private Action<BallScript, int, int> _pushed = null!;
     private float _topHalfHeight;
-    // Cells met by the current search; a cell counts as met when it holds the current stamp.
-    private readonly int[,] _met = new int[HexGrid.Rows, HexGrid.Colls];
-    private int _stamp;
 
     public BallScript LoadedBall => _firstBall;
     public BallScript NextBall => _secondBall;
@@ -104,15 +114,14 @@ public sealed class ManagerController : Component, IUpdatable
     public bool CanShoot => canShoot;
     public int RowsPushed => _rowDown;
     public IReadOnlyList<int> ColourList => lsNumBall;
-
     /// <summary>Shots fired since the game started.</summary>
     public int ShotsFired { get; private set; }
-
     /// <summary>Stars of the completed level; 0 until a level is completed.</summary>
     public int StarsAwarded { get; private set; }
-
     /// <summary>The clock's seconds when the level was completed, which the stars were given for.</summary>
     public int SecondsTaken { get; private set; }
+    /// <summary>The launcher's aim in degrees from straight up, counter-clockwise (left) positive.</summary>
+    public float AimAngle => _directAngle.Z;
 
     // ---- set-up -------------------------------------------------------------------------
 
@@ -121,46 +130,30 @@ public sealed class ManagerController : Component, IUpdatable
         Instance = this;
         Time.TargetFrameRate = 60;
         _onReloaded = () => canShoot = true;
-
+        _pushed = (b, r, c) => { b.Row = r; b.Coll = c; b.SetName(); };
         Bonus2 = Bonus3 = Bonus4 = 1;
         _isPlaying = true;
         GetPlayType();
-
         var size = BallTemplate.GetComponent<SpriteRenderer>()!.BoundsSize;
         BallWidth = size.X + 0.01f;
         BallHeight = size.Y * RowFactor + 0.01f;
         IsMoveDown = true;
-
         InitPos.X = BallWidth * (5 - NumColl) * 0.5f - 0.25f * BallWidth;
         _topHalfHeight = 0.5f * (Top.GameObject.GetComponent<SpriteRenderer>()?.BoundsSize.Y ?? 0);
         var ceiling = Top.GameObject.GetComponent<BoxCollider2D>();
-        if (PlayType is PlayTypes.Free or PlayTypes.Time)
-        {
-            StartRow = 1;
-            InitPos.Y = Top.Position.Y + BallHeight;
-            if (ceiling is not null) ceiling.Enabled = false;
-        }
-        else
-        {
-            StartRow = 0;
-            InitPos.Y = Top.Position.Y - _topHalfHeight;
-            if (ceiling is not null) ceiling.Enabled = true;
-        }
-
-        Directs.Add(new Vector2(BallWidth, 0));
-        Directs.Add(new Vector2(BallWidth / 2, BallHeight));
-        Directs.Add(new Vector2(-BallWidth / 2, BallHeight));
-        Directs.Add(new Vector2(-BallWidth, 0));
-        Directs.Add(new Vector2(-BallWidth / 2, -BallHeight));
-        Directs.Add(new Vector2(BallWidth / 2, -BallHeight));
-
-        SpeedFallingDown = Prefs.GetInt(StoredKeys.TypePlay, 2) == StoredKeys.StoredTimed ? new Vector2(0, -0.15f) : new Vector2(0, -0.10f);
-
-        for (var i = 0; i < Math.Min(NumTypeBall, TypeBallCount.Length); i++) TypeBallCount[i] = 1;
-
+        var endless = PlayType is PlayTypes.Free or PlayTypes.Time;
+        StartRow = endless ? 1 : 0;
+        InitPos.Y = endless ? Top.Position.Y + BallHeight : Top.Position.Y - _topHalfHeight;
+        if (ceiling is not null) ceiling.Enabled = !endless;
+        for (var k = 0; k < 6; k++) Directs.Add(Neighbours[k] * new Vector2(BallWidth, BallHeight));
+        SpeedFallingDown = new Vector2(0, -Descent.Speed(Prefs.GetInt(StoredKeys.TypePlay, 2) == StoredKeys.StoredTimed));
+        Dealer.ResetCounts(NumTypeBall, 1);
         if (Ads.IsBannerAvailable()) Ads.HideBanner();
         Analytics.LogEvent("GamePlay");
     }
+
+    // The six neighbour offsets in ball widths and row heights, counter-clockwise from the right.
+    private static readonly Vector2[] Neighbours = { new(1, 0), new(0.5f, 1), new(-0.5f, 1), new(-1, 0), new(-0.5f, -1), new(0.5f, -1) };
 
     // A finished scene must not stay reachable through the class-level reference.
     protected override void OnDestroy()
@@ -175,36 +168,31 @@ public sealed class ManagerController : Component, IUpdatable
         indexCombo = 0;
         Prefs.SetInt(StoredKeys.Score, 0);
         TopBar.Score.Value = GetScore().ToString();
-
         GetPlayType();
         var fieldReady = true;
-        switch (PlayType)
+        if (PlayType is PlayTypes.Free or PlayTypes.Time)
         {
-            case PlayTypes.Free or PlayTypes.Time:
-                var stored = Prefs.GetInt(StoredKeys.NumTypeBall, 3);
-                NumTypeBall = StoredKeys.ColourCount(stored);
-                if (NumTypeBall != stored) Log.Warn($"the stored colour count {stored} is not 3, 5 or 7; playing with {NumTypeBall}");
-                Level(0);
-                GetAllValueBall(NumTypeBall);
-                InitFreeMap();
-                break;
-            case PlayTypes.Map:
-                NumTypeBall = 3;
-                GetAllValueBall(3);
-                fieldReady = Read(Level());
-                // Only colours that hang on the board are dealt, from the first ball on, as after
-                // every clear: a colour the level does not have could never be cleared.
-                if (fieldReady) RecountColours();
-                break;
+            var stored = Prefs.GetInt(StoredKeys.NumTypeBall, 3);
+            NumTypeBall = StoredKeys.ColourCount(stored);
+            if (NumTypeBall != stored) Log.Warn($"the stored colour count {stored} is not 3, 5 or 7; playing with {NumTypeBall}");
+            Level(0);
+            GetAllValueBall(NumTypeBall);
+            InitFreeMap();
         }
-
+        else if (PlayType == PlayTypes.Map)
+        {
+            NumTypeBall = 3;
+            GetAllValueBall(3);
+            fieldReady = Read(Level());
+            // Only colours that hang on the board are dealt, from the first ball on, as after
+            // every clear: a colour the level does not have could never be cleared.
+            if (fieldReady) RecountColours();
+        }
         TopBar.BestScore.Value = GetBestScore().ToString();
-
         _firstBall = GetBall(DirectObj.Position.X, DirectObj.Position.Y);
         _firstBall.SetId(GetTypeBall(), 0, 0);
         _secondBall = GetBall(SecondBallPos.Position.X, SecondBallPos.Position.Y);
         _secondBall.SetId(GetTypeBall(), 0, 0);
-
         if (!fieldReady) _isPlaying = false;
     }
 
@@ -212,62 +200,27 @@ public sealed class ManagerController : Component, IUpdatable
 
     public void GetPlayType()
     {
-        var mapped = StoredKeys.MapStoredMode(Prefs.GetInt(StoredKeys.TypePlay, 1));
-        if (mapped is { } mode) PlayType = mode;
+        if (StoredKeys.MapStoredMode(Prefs.GetInt(StoredKeys.TypePlay, 1)) is { } mode) PlayType = mode;
     }
 
     public int Level() => Prefs.GetInt(StoredKeys.Level, 1);
-
     public void Level(int level) => Prefs.SetInt(StoredKeys.Level, level);
-
     public int GetScore() => Prefs.GetInt(StoredKeys.Score, 0);
-
     public void ResetBonus() => Prefs.SetInt(StoredKeys.Score, 0);
-
     public string BestScoreKey() => StoredKeys.BestScoreKey(PlayType, NumTypeBall, Prefs.GetInt(StoredKeys.Level, 1));
-
     public int GetBestScore() => Prefs.GetInt(BestScoreKey(), 0);
-
     public void AddBestScore(int best) => Prefs.SetInt(BestScoreKey(), best);
 
     // ---- filling ------------------------------------------------------------------------
 
     public void GetAllValueBall(int count)
     {
-        lsNumBall = count switch
-        {
-            3 => new List<int> { 0, 1, 2 },
-            5 => new List<int> { 0, 1, 2, 3, 4 },
-            7 => new List<int> { 0, 1, 2, 3, 4, 5, 6, 7 },
-            _ => new List<int>(),
-        };
+        Dealer.SetColours(count);
         if (count == 7) Log.Info("vao day");
     }
 
-    /// <summary>
-    /// The dealer: a uniform draw from the colour list, redrawn while that colour's count is 0.
-    /// When no listed colour can be accepted it draws from the list as it is (colour 0 for an
-    /// empty list) instead of looping for ever.
-    /// </summary>
-    public int GetTypeBall()
-    {
-        if (lsNumBall.Count == 0) return 0;
-        if (!AnyDealable()) return lsNumBall[Random.Range(0, lsNumBall.Count)];
-        while (true)
-        {
-            var id = lsNumBall[Random.Range(0, lsNumBall.Count)];
-            if (Count(id) != 0) return id;
-        }
-    }
-
-    private bool AnyDealable()
-    {
-        foreach (var id in lsNumBall)
-            if (Count(id) != 0) return true;
-        return false;
-    }
-
-    private int Count(int id) => id >= 0 && id < TypeBallCount.Length ? TypeBallCount[id] : 0;
+    /// <summary>The dealer's colour for a new ball.</summary>
+    public int GetTypeBall() => Dealer.Deal();
 
     public Vector2 CellPosition(int row, int coll, bool odd) =>
         new(InitPos.X + BallWidth * coll + (odd ? BallWidth / 2 : 0), InitPos.Y - BallHeight * row);
@@ -277,77 +230,42 @@ public sealed class ManagerController : Component, IUpdatable
         // A scene asking for more rows or columns than the grid has gets what fits.
         var rows = Math.Min(NumRowInit, NumRow);
         var colls = Math.Min(NumCollInit, NumColl);
+        Dealer.DealField(_fieldIds, rows, colls);
         for (var r = 0; r < rows; r++)
-        {
-            for (var c = 0; c < colls; c++)
-            {
-                var id = GetTypeBall();
-                var odd = r % 2 == 1;
-                var p = CellPosition(r, c, odd);
-                var ball = GetBall(p.X, p.Y);
-                Balls[r, c] = ball;
-                ball.SetId(id, r, c);
-                ball.Collider.Enabled = true;
-                ball.IsOddRow = odd;
-            }
-            if (r >= 3)
-            {
-                foreach (var c in RecolouredColumns)
-                {
-                    var above = Balls[r - 1, c];
-                    var ball = Balls[r, c];
-                    if (above is not null && ball is not null) ball.SetId(above.Id, r, c);
-                }
-            }
-        }
+        for (var c = 0; c < colls; c++) Place(r, c, r % 2 == 1, _fieldIds[r, c]);
     }
 
-    private static readonly int[] RecolouredColumns = { 1, 2, 3, 5, 7, 9 };
+    private void Place(int r, int c, bool odd, int id)
+    {
+        var p = CellPosition(r, c, odd);
+        var ball = GetBall(p.X, p.Y);
+        Balls[r, c] = ball;
+        ball.IsOddRow = odd;
+        ball.SetId(id, r, c);
+        ball.Collider.Enabled = true;
+    }
 
     /// <summary>Reads level <paramref name="level"/>; false (and a message on screen) when its file is unusable.</summary>
     public bool Read(int level)
     {
-        if (!LoadLevel(level, out var data, out var fault))
+        if (!LevelCache.Load(Levels, Resources, level, out var data, out var fault))
         {
-            ReportBrokenLevel(level, fault!);
+            Log.Warn($"level {level} cannot be played: {fault}");
+            if (LevelMessage is not null)
+            {
+                LevelMessage.Value = $"Level {level} could not be loaded";
+                LevelMessage.GameObject.SetActive(true);
+            }
+            Invoke(LeaveBrokenLevel, 2.5f);
             return false;
         }
-        if (StartRow > HexGrid.LastLevelRow) return true;
         for (var r = StartRow; r <= HexGrid.LastLevelRow; r++)
+        for (var c = 0; c < HexGrid.FillColls; c++)
         {
-            for (var c = 0; c < HexGrid.FillColls; c++)
-            {
-                var v = data[c + HexGrid.FillColls * (r - StartRow)];
-                if (v <= 0) continue;
-                var odd = r % 2 == 1;
-                var p = CellPosition(r, c, odd);
-                var ball = GetBall(p.X, p.Y);
-                Balls[r, c] = ball;
-                ball.IsOddRow = odd;
-                ball.SetId(v - 1, r, c);
-                ball.Collider.Enabled = true;
-            }
+            var v = data[c + HexGrid.FillColls * (r - StartRow)];
+            if (v > 0) Place(r, c, r % 2 == 1, v - 1);
         }
         return true;
-    }
-
-    private bool LoadLevel(int level, out ReadOnlySpan<int> data, out string? fault)
-    {
-        if (Levels is { } levels && levels.Resources == Resources) return levels.TryLoad(level, out data, out fault);
-        var read = LevelFile.Load(Resources, level, out fault);
-        data = read;
-        return read is not null;
-    }
-
-    private void ReportBrokenLevel(int level, string fault)
-    {
-        Log.Warn($"level {level} cannot be played: {fault}");
-        if (LevelMessage is not null)
-        {
-            LevelMessage.Value = $"Level {level} could not be loaded";
-            LevelMessage.GameObject.SetActive(true);
-        }
-        Invoke(LeaveBrokenLevel, 2.5f);
     }
 
     private void LeaveBrokenLevel()
@@ -366,25 +284,24 @@ public sealed class ManagerController : Component, IUpdatable
         if (!_isPlaying) return;
         if (PlayType is not (PlayTypes.Free or PlayTypes.Time)) InitPos.Y = Top.Position.Y - _topHalfHeight;
         if (IsMoveDown) FallDown();
-
         if (!IsMoving && !Input.IsPointerOverUI)
         {
             var launcher = DirectObj.Position;
             if (Input.PointerHeld)
             {
                 _mousePos = Input.PointerWorld;
-                if (_mousePos.Y > launcher.Y + AimThreshold)
-                {
-                    var a = DirectObj.CallAngle(_mousePos);
-                    _directAngle.Z = a - 90;
-                    DirectObj.EulerAngles = new Vector3(_directAngle.X, _directAngle.Y, a - 90);
-                }
+                if (Launcher.Aims(_mousePos, launcher.Y)) Aim(DirectObj.CallAngle(_mousePos) - 90);
             }
-            if (Input.PointerWentUp && canShoot && _mousePos.Y > launcher.Y + AimThreshold) Fire();
+            if (Input.PointerWentUp && canShoot && Launcher.Aims(_mousePos, launcher.Y)) Fire();
         }
-
         if (Input.GetKeyDown(Key.Space)) SwapsBall();
         DiscardLostBall();
+    }
+
+    private void Aim(float z)
+    {
+        _directAngle.Z = z;
+        DirectObj.EulerAngles = new Vector3(_directAngle.X, _directAngle.Y, z);
     }
 
     private void Fire()
@@ -392,46 +309,34 @@ public sealed class ManagerController : Component, IUpdatable
         IsMoving = true;
         ShotsFired++;
         FlyingBall = _firstBall;
-        var d = (_directAngle.Z + 90) * 0.017453292f;
-        _moveDirect = new Vector2(MathF.Cos(d), MathF.Sin(d)) * LaunchSpeed;
+        _moveDirect = Launcher.Velocity(_directAngle.Z);
         FlyingBall.Body.Velocity = _moveDirect;
         FlyingBall.Body.BodyType = BodyType.Dynamic;
         FlyingBall.Collider.Enabled = true;
-
         _firstBall = _secondBall;
         Tweens.Move(_firstBall.Transform, DirectObj.Position, ReloadSeconds).OnComplete(_onReloaded);
-        _secondBall = null!;
         canShoot = false;
         _secondBall = GetBall(SecondBallPos.Position.X, SecondBallPos.Position.Y);
         _secondBall.SetId(GetTypeBall(), 0, 0);
     }
 
-    /// <summary>The launcher's aim in degrees from straight up, counter-clockwise (left) positive.</summary>
-    public float AimAngle => _directAngle.Z;
-
     /// <summary>
     /// Aims the launcher from the keyboard, as the pointer would have aimed it: the stored pointer
-    /// position is put on the aim line, above the threshold, so firing reads it as for a release.
-    /// Ignored while a ball flies, a panel is up or the board has stopped, as pointer aiming is.
+    /// position is put on the aim line, so firing reads it as for a release. Ignored while a ball
+    /// flies, a panel is up or the board has stopped, as pointer aiming is.
     /// </summary>
     public void AimAlong(float degreesFromUp)
     {
         if (!_isPlaying || IsMoving || GameBoard.Instance is { IsPanelShown: true }) return;
-        var z = Math.Clamp(degreesFromUp, -MaxKeyAim, MaxKeyAim);
-        var d = (z + 90) * 0.017453292f;
         var launcher = DirectObj.Position;
-        _mousePos = new Vector2(launcher.X, launcher.Y) + new Vector2(MathF.Cos(d), MathF.Sin(d)) * 4f;
-        _directAngle.Z = z;
-        DirectObj.EulerAngles = new Vector3(_directAngle.X, _directAngle.Y, z);
+        Aim(Launcher.KeyAim(degreesFromUp, new Vector2(launcher.X, launcher.Y), out _mousePos));
     }
-
-    public const float MaxKeyAim = 80f;
 
     /// <summary>Fires from the keyboard under the same conditions as a pointer release (a panel counts as the pointer being over it); true when a ball left.</summary>
     public bool FireFromKeys()
     {
         if (!_isPlaying || IsMoving || !canShoot || GameBoard.Instance is { IsPanelShown: true }) return false;
-        if (!(_mousePos.Y > DirectObj.Position.Y + AimThreshold)) return false;
+        if (!Launcher.Aims(_mousePos, DirectObj.Position.Y)) return false;
         Fire();
         return true;
     }
@@ -441,8 +346,7 @@ public sealed class ManagerController : Component, IUpdatable
     {
         var ball = FlyingBall;
         if (ball is null || ball.IsDestroyed || !IsMoving) return;
-        var y = ball.Transform.Position.Y;
-        if (y < InitPos.Y + 4 && y > DirectObj.Position.Y - 3) return;
+        if (!Launcher.IsLost(ball.Transform.Position.Y, InitPos.Y, DirectObj.Position.Y)) return;
         FlyingBall = null;
         IsMoving = false;
         Pool.Return(ball.GameObject);
@@ -462,26 +366,17 @@ public sealed class ManagerController : Component, IUpdatable
     public void CheckEat(BallScript landed)
     {
         lsBonus.Clear();
-        _ballsRemove.Clear();
-        _ballsRemove.Add(landed);
-        NewSearch();
-        Meet(landed.Row, landed.Coll);
-        Check(landed);
-
-        if (_ballsRemove.Count < 3)
+        Grid.FindGroup(landed, StartRow, _ballsRemove);
+        var n = _ballsRemove.Count;
+        if (n < 3)
         {
-            indexCombo = 0;
-            numBalleat = 0;
-            indexBallBonus = 0;
+            _scoring.Missed();
             SoundManager.Instance?.PlaySoundBoomFail();
             return;
         }
-
         IsMoveDown = true;
-        indexCombo = Math.Min(indexCombo + 1, 4);
+        _scoring.Cleared(n);
         PlayCombo();
-        numBalleat += _ballsRemove.Count;
-
         var super = Bonus4 > 1 || Bonus2 > 1 || Bonus3 > 1;
         var centre = Vector3.Zero;
         foreach (var b in _ballsRemove)
@@ -492,85 +387,39 @@ public sealed class ManagerController : Component, IUpdatable
             Pool.Take(super ? Effect3 : Effect, b.Transform.Position);
             Pool.Return(b.GameObject);
         }
-
-        var n = _ballsRemove.Count;
-        var value = n >= 10 ? 30 : n >= 5 ? 20 : 10;
-
         foreach (var m in lsBonus)
         {
             var badge = m switch { 2 => x2, 3 => x3, 4 => x4, _ => null };
             if (badge is not null && !badge.ActiveSelf) badge.SetActive(true);
         }
-
-        var points = value * Bonus2 * Bonus3 * Bonus4;
-        if (numBalleat >= 21) SetBonus(numBalleat);
+        var points = Scoring.Points(n, Bonus2, Bonus3, Bonus4);
+        if (_scoring.EarnsBonus) SetBonus(numBalleat);
         SoundManager.Instance?.PlaySoundBoom();
         AddScore(points);
-        centre /= _ballsRemove.Count;
+        centre /= n;
         ScoreFeedback.Instance?.Burst(new Vector2(centre.X, centre.Y), points, indexCombo);
-
         CheckBallNoDown();
         DropDetached();
-
-        for (var c = 0; c < HexGrid.FillColls; c++)
-            if (Balls[HexGrid.DangerRow, c] is not null) return;
+        if (!Descent.DangerZoneClear(Grid)) return;
         if (LineGameOver.ins is not null) LineGameOver.ins.isGameOver = false;
         IsMoveDown = true;
     }
 
     /// <summary>Depth-first search for balls of the same colour.</summary>
-    public void Check(BallScript b)
-    {
-        int row = b.Row, coll = b.Coll;
-        var odd = b.IsOddRow;
-        foreach (var k in HexGrid.SearchOrder(odd))
-        {
-            var (r, c, _) = HexGrid.Neighbour(row, coll, odd, k);
-            if (HexGrid.StepWithin(row, coll, r, c, StartRow, HexGrid.ScanRows, HexGrid.ScanColls)) Take(b, r, c);
-        }
-    }
-
-    private void Take(BallScript from, int r, int c)
-    {
-        var n = Balls[r, c];
-        if (n is null || n.Id != from.Id || IsMet(r, c)) return;
-        Meet(r, c);
-        _ballsRemove.Add(n);
-        Check(n);
-    }
-
-    private void NewSearch() => _stamp++;
-
-    private void Meet(int r, int c)
-    {
-        if (HexGrid.IsInside(r, c)) _met[r, c] = _stamp;
-    }
-
-    private bool IsMet(int r, int c) => _met[r, c] == _stamp;
+    public void Check(BallScript b) => Grid.Group(b, StartRow, _ballsRemove);
 
     public void PlayCombo()
     {
         var sm = SoundManager.Instance;
-        if (sm is null) return;
-        switch (indexCombo)
-        {
-            case 2: sm.PlayXCombo(); break;
-            case 3: sm.PlayXJura(); break;
-            case 4: sm.PlayXSuper(); break;
-        }
+        if (indexCombo == 2) sm?.PlayXCombo();
+        else if (indexCombo == 3) sm?.PlayXJura();
+        else if (indexCombo == 4) sm?.PlayXSuper();
     }
 
     public void SetBonus(int numBall)
     {
-        indexBallDefault = indexBallBonus;
-        int tier;
-        if (numBall >= 21 && numBall <= 40) tier = 1;
-        else if (numBall >= 41 && numBall <= 60) tier = 2;
-        else if (numBall >= 61 && numBall <= 150) tier = 3;
-        else return;
-        indexBallBonus = tier;
-        if (tier <= indexBallDefault) return;
-
+        var tier = _scoring.Promote(numBall);
+        if (tier == 0) return;
         _firstBall.BonusIndex = tier + 1;
         var marker = Pool.Take(Bonus);
         var renderer = marker.GetComponentInChildren<SpriteRenderer>();
@@ -592,7 +441,7 @@ public sealed class ManagerController : Component, IUpdatable
         if (ball is null) return;
         ball.SetId(valueBall, 1, 5);
         Pool.Take(Effect, ball.Transform.Position);
-        if (!lsNumBall.Contains(valueBall)) lsNumBall.Add(valueBall);
+        Dealer.Add(valueBall);
     }
 
     // ---- what still hangs ---------------------------------------------------------------
@@ -602,8 +451,8 @@ public sealed class ManagerController : Component, IUpdatable
         RecountColours();
         if (_ballsNoDown.Count > 0)
         {
-            if (Count(_firstBall.Id) == 0) _firstBall.SetId(GetTypeBall(), 0, 0);
-            if (Count(_secondBall.Id) == 0) _secondBall.SetId(GetTypeBall(), 0, 0);
+            if (Dealer.Count(_firstBall.Id) == 0) _firstBall.SetId(GetTypeBall(), 0, 0);
+            if (Dealer.Count(_secondBall.Id) == 0) _secondBall.SetId(GetTypeBall(), 0, 0);
             return;
         }
         if (PlayType == PlayTypes.Map) CompleteLevel();
@@ -612,109 +461,39 @@ public sealed class ManagerController : Component, IUpdatable
     /// <summary>Marks every ball that hangs from row 0 and counts their colours for the dealer.</summary>
     private void RecountColours()
     {
-        _ballsNoDown.Clear();
-        var baseCount = PlayType is PlayTypes.Free or PlayTypes.Time ? 1 : 0;
-        for (var i = 0; i < Math.Min(NumTypeBall, TypeBallCount.Length); i++) TypeBallCount[i] = baseCount;
-
-        NewSearch();
-        for (var c = 0; c < HexGrid.ScanColls; c++)
-        {
-            var b = Balls[0, c];
-            if (b is null) continue;
-            CountColour(b.Id);
-            _ballsNoDown.Add(b);
-            Meet(0, c);
-            CheckNoDown(b);
-        }
-    }
-
-    private void CountColour(int id)
-    {
-        if (id >= 0 && id < TypeBallCount.Length) TypeBallCount[id]++;
+        Dealer.ResetCounts(NumTypeBall, PlayType is PlayTypes.Free or PlayTypes.Time ? 1 : 0);
+        Grid.FindAnchored(StartRow, _ballsNoDown);
+        foreach (var b in _ballsNoDown) Dealer.CountColour(b.Id);
     }
 
     /// <summary>Flood from an anchored ball through balls of any colour.</summary>
-    public void CheckNoDown(BallScript b)
-    {
-        int row = b.Row, coll = b.Coll;
-        var odd = b.IsOddRow;
-        foreach (var k in HexGrid.SearchOrder(odd))
-        {
-            var (r, c, _) = HexGrid.Neighbour(row, coll, odd, k);
-            // The flood's own bounds: straight up it reaches row 0, a diagonal up only the playing
-            // area, and a diagonal down to the right every column.
-            var top = c == coll ? 0 : StartRow;
-            var right = r > row ? HexGrid.Colls : HexGrid.ScanColls;
-            if (HexGrid.StepWithin(row, coll, r, c, top, HexGrid.ScanRows, right)) Anchor(r, c);
-        }
-    }
-
-    private void Anchor(int r, int c)
-    {
-        var n = Balls[r, c];
-        if (n is null || IsMet(r, c)) return;
-        Meet(r, c);
-        CountColour(n.Id);
-        _ballsNoDown.Add(n);
-        CheckNoDown(n);
-    }
+    public void CheckNoDown(BallScript b) => Grid.Anchor(b, StartRow, _ballsNoDown);
 
     private void DropDetached()
     {
-        var dropped = 0;
+        Grid.TakeDetached(StartRow, _falling);
         var centre = Vector3.Zero;
-        for (var i = StartRow; i < HexGrid.ScanRows; i++)
+        foreach (var b in _falling)
         {
-            for (var j = 0; j < HexGrid.ScanColls; j++)
-            {
-                var b = Balls[i, j];
-                if (b is null || IsMet(i, j)) continue;
-                Balls[i, j] = null;
-                centre += b.Transform.Position;
-                FallOff(b);
-                dropped++;
-            }
+            centre += b.Transform.Position;
+            FallOff(b);
         }
-        AddScore(dropped);
-        if (dropped > 0)
-        {
-            centre /= dropped;
-            ScoreFeedback.Instance?.Dropped(new Vector2(centre.X, centre.Y), dropped);
-        }
+        AddScore(_falling.Count);
+        if (_falling.Count == 0) return;
+        centre /= _falling.Count;
+        ScoreFeedback.Instance?.Dropped(new Vector2(centre.X, centre.Y), _falling.Count);
     }
 
     /// <summary>A ball leaves the grid by falling: pushed up and right, under double gravity, gone after 1 s.</summary>
-    public void FallOff(BallScript b)
-    {
-        b.GameObject.Name = "Down";
-        b.Body.BodyType = BodyType.Dynamic;
-        b.Body.GravityScale = 2;
-        b.Collider.Enabled = false;
-        var x = Random.Range(10, 100);
-        var y = Random.Range(10, 100);
-        b.Body.AddForce(new Vector2(x, y));
-        // Gone after 1 s: back to the pool, for the next dealt ball.
-        Pool.ReturnLater(b.GameObject, 1f);
-    }
+    public void FallOff(BallScript b) => b.FallOff(Random);
 
-    public static int StarsFor(int seconds) => seconds <= 30 ? 3 : seconds <= 60 ? 2 : 1;
+    public static int StarsFor(int seconds) => Completion.StarsFor(seconds);
 
     private void CompleteLevel()
     {
         SecondsTaken = Topbar.Ins?._time ?? 0;
-        var stars = StarsFor(SecondsTaken);
-        StarsAwarded = stars;
-        var levels = LevelProgress.Read(Prefs, Log);
-        var l = Prefs.GetInt(StoredKeys.Level, 0);
-        if (l >= 1 && l <= LevelProgress.LevelCount)
-        {
-            LevelProgress.Complete(levels, l, stars);
-            LevelProgress.Write(Prefs, levels);
-        }
-        else
-        {
-            Log.Warn($"level {l} is not on the map; its result is not recorded");
-        }
+        StarsAwarded = StarsFor(SecondsTaken);
+        Completion.Record(Prefs, Log, StarsAwarded);
         _isPlaying = false;
         Invoke(ShowComplete, 1f);
     }
@@ -731,87 +510,50 @@ public sealed class ManagerController : Component, IUpdatable
 
     public void FallDown()
     {
-        var d = SpeedFallingDown * Time.DeltaTime;
-        var d3 = new Vector3(d, 0);
+        var d3 = new Vector3(SpeedFallingDown * Time.DeltaTime, 0);
         for (var r = 0; r < HexGrid.ScanRows; r++)
         for (var c = 0; c < HexGrid.ScanColls; c++)
-        {
-            var b = Balls[r, c];
-            if (b is not null) b.Transform.Position += d3;
-        }
-
-        if (PlayType is PlayTypes.Free or PlayTypes.Time)
-        {
-            Follow.Position += d3;
-            if (Follow.LocalPosition.Y < -BallHeight)
-            {
-                Follow.LocalPosition = Vector3.Zero;
-                ReSpawnBall();
-            }
-        }
-        else
+            if (Balls[r, c] is { } b) b.Transform.Position += d3;
+        if (PlayType is not (PlayTypes.Free or PlayTypes.Time))
         {
             Top.Position += d3;
+            return;
         }
+        Follow.Position += d3;
+        if (!Descent.PushDue(Follow.LocalPosition.Y, BallHeight)) return;
+        Follow.LocalPosition = Vector3.Zero;
+        ReSpawnBall();
     }
 
     public void ReSpawnBall()
     {
         _rowDown++;
-        for (var k = 0; k < HexGrid.ScanColls; k++)
+        if (Descent.PushFillsField(Grid))
         {
-            if (Balls[HexGrid.PushLimitRow, k] is null) continue;
             _isPlaying = false;
-            GameBoard.Instance?.ShowGameOver(GameOverCause.FieldFull);
+            EndGame(GameOverCause.FieldFull);
             return;
         }
-
         Follow.Position = Top.Position;
         IsOddRow = !IsOddRow;
-
-        for (var j = HexGrid.ScanRows - 1; j >= 1; j--)
-        for (var k = 0; k < HexGrid.ScanColls; k++)
-        {
-            var b = Balls[j - 1, k];
-            if (b is null) continue;
-            Balls[j, k] = b;
-            Balls[j - 1, k] = null;
-            b.Row = j;
-            b.Coll = k;
-            b.SetName();
-        }
-
-        for (var c = 0; c < HexGrid.FillColls; c++)
-        {
-            var id = GetTypeBall();
-            var p = CellPosition(0, c, IsOddRow);
-            var ball = GetBall(p.X, p.Y);
-            Balls[0, c] = ball;
-            ball.SetId(id, 0, c);
-            ball.Collider.Enabled = true;
-            ball.IsOddRow = IsOddRow;
-        }
-
-        foreach (var c in LinkedColumns)
-        {
-            var below = Balls[1, c];
-            if (below is null) continue;
-            var col = Random.Range(0, 2) == 1 ? c - 1 : c;
-            Balls[0, col]!.SetId(below.Id, 0, col);
-        }
+        Grid.PushDown(_pushed);
+        for (var c = 0; c < HexGrid.FillColls; c++) _below[c] = Balls[1, c]?.Id ?? -1;
+        Dealer.DealTopRow(_rowIds, _below);
+        for (var c = 0; c < HexGrid.FillColls; c++) Place(0, c, IsOddRow, _rowIds[c]);
     }
 
-    private static readonly int[] LinkedColumns = { 2, 4, 6, 8 };
+    /// <summary>Ends the game for <paramref name="cause"/>: every end of a game comes through here.</summary>
+    public void EndGame(GameOverCause cause) => GameBoard.Instance?.ShowGameOver(cause);
+
+    /// <summary>The clock's rule: a timed game ends once its time has run out.</summary>
+    public void ClockAt(int storedMode, int seconds)
+    {
+        if (storedMode == StoredKeys.StoredTimed && seconds < 0) EndGame(GameOverCause.TimeUp);
+    }
 
     public void AniGameOver()
     {
-        for (var r = StartRow; r < HexGrid.ScanRows; r++)
-        for (var c = 0; c < HexGrid.ScanColls; c++)
-        {
-            var b = Balls[r, c];
-            if (b is null) continue;
-            Balls[r, c] = null;
-            FallOff(b);
-        }
+        Grid.TakeAll(StartRow, _falling);
+        foreach (var b in _falling) FallOff(b);
     }
 }

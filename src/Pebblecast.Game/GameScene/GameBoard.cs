@@ -156,7 +156,7 @@ public sealed class GameBoard : Component, IUpdatable
         if (Engine.TestKeys)
         {
             if (Input.GetKeyDown(Key.W)) ShowLevelComplete();
-            if (Input.GetKeyDown(Key.G)) ShowGameOver();
+            if (Input.GetKeyDown(Key.G)) ManagerController.Instance?.EndGame(GameOverCause.None);
         }
         // On an end panel a pause would hide the way on and its Resume return to a finished board.
         if (Input.GetKeyDown(Key.P) && InPlay) ShowGamePause();

@@ -72,6 +72,6 @@ public sealed class Topbar : Component, IUpdatable
 
     public void Update()
     {
-        if (TypePlay == StoredKeys.StoredTimed && _time < 0) GameBoard.Instance?.ShowGameOver(GameOverCause.TimeUp);
+        ManagerController.Instance?.ClockAt(TypePlay, _time);
     }
 }
