@@ -28,6 +28,9 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
     private Vector2 _lastPointer = new(float.NaN);
     private Vector2 _notedPointer = new(float.NaN);
     private bool _held;
+    // The frame of the last press or release: the engine reads the pointer once a frame, so a move
+    // after a release in the same frame decides where that release counts and is kept too.
+    private long _buttonFrame = -1;
 
     /// <param name="dataDir">the data folder; null keeps replays in memory only (<see cref="Last"/>)</param>
     /// <param name="clock">the UTC time a replay file is named after</param>
@@ -55,11 +58,11 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
     }
 
     // A pointer moving with the button up changes nothing in the game; only where it stands at the
-    // next press does, so those moves wait and the file stays small.
+    // next press, or in the frame of a release, does, so the other moves wait and the file stays small.
     public void FeedPointerPosition(Vector2 screen)
     {
         _lastPointer = screen;
-        if (_held) NotePointer();
+        if (_held || _buttonFrame == _engine.Time.FrameCount) NotePointer();
         _engine.Input.FeedPointerPosition(screen);
     }
 
@@ -69,6 +72,7 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         {
             if (held) NotePointer();
             Note(held ? ReplayEventKind.Down : ReplayEventKind.Up, default);
+            _buttonFrame = _engine.Time.FrameCount;
         }
         _held = held;
         _engine.Input.FeedPointerButton(held);
