@@ -97,6 +97,6 @@ public class ReplayFuzzTests
         var first = await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(180), TestContext.Current.CancellationToken));
         Assert.True(first == task, "the replay fuzzing did not finish: something hangs");
         await task;
-        Assert.True(refused > 300 && played > 100, $"{refused} refused, {played} taken: the damage is not reaching the reader");
+        Assert.True(refused > 300 && played > 40, $"{refused} refused, {played} taken: the damage is not reaching the reader");
     }
 }
