@@ -74,7 +74,7 @@ internal sealed class BoardPieces
             centre += b.Transform.Position;
             if (b.BonusIndex >= 1) collected.Add(b.BonusIndex);
             mc.Balls[b.Row, b.Coll] = null;
-            Engine.Pool.Take(super ? mc.Effect3 : mc.Effect, b.Transform.Position);
+            BurstFade.Tint(Engine.Pool.Take(super ? mc.Effect3 : mc.Effect, b.Transform.Position), b.Id);
             Engine.Pool.Return(b.GameObject);
         }
         foreach (var m in collected)
@@ -183,7 +183,7 @@ internal sealed class BoardPieces
     {
         if (_mc.Balls[1, 5] is not { } ball) return;
         ball.SetId(valueBall, 1, 5);
-        Engine.Pool.Take(_mc.Effect, ball.Transform.Position);
+        BurstFade.Tint(Engine.Pool.Take(_mc.Effect, ball.Transform.Position), valueBall);
         dealer.Add(valueBall);
     }
 }

@@ -243,7 +243,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
             burst.SetActive(false);
             Sprite(burst, sprite, Layout.SortEffects);
             burst.AddComponent<EffectDestroy>();
-            burst.AddComponent<BurstFade>().EndScale = endScale;
+            var fade = burst.AddComponent<BurstFade>();
+            fade.EndScale = endScale;
+            fade.Colours = Palette.Balls;
             return burst;
         });
         // A burst holds nothing of the scene: a restart shows the last game's copies again.

@@ -63,7 +63,7 @@ public static class HowToPlayCard
     private static void Burst(Engine engine, Transform row, GameArt art)
     {
         for (var i = 0; i < 3; i++) Put(engine, row, "Same", art.Balls[2], -40 + i * 34, 10, 32);
-        Put(engine, row, "Pop", art.Burst, 28, 10, 56);
+        Put(engine, row, "Pop", art.Burst, 28, 10, 56, Palette.Balls[2]);
         Ui.Text(engine, "Points", row, new Vector2(PictureX + 10, -38), new Vector2(100, 30), "+10", 22, new Color(1f, 0.84f, 0.3f), outline: true);
     }
 

@@ -277,7 +277,7 @@ public sealed class BirdSript : Component, IUpdatable
 
         isCheckShoot = true;
         Ball.SetActive(false);
-        Pool.Take(mc.Effect, Ball.Transform.Position);
+        BurstFade.Tint(Pool.Take(mc.Effect, Ball.Transform.Position), flying.Id);
         // FlyingBall keeps pointing at the destroyed ball, which counts as no ball in flight.
         Engine.Destroy(flying.GameObject);
         mc.IsMoving = false;

@@ -4,19 +4,34 @@ using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.GameScene;
 
-/// <summary>Cosmetic: a burst grows and fades out over a short time each time it appears.</summary>
+/// <summary>Cosmetic: a burst grows and fades out over a short time each time it appears, in the colour of what burst.</summary>
 public sealed class BurstFade : Component, IUpdatable
 {
     public float Seconds = 0.45f;
     public float StartScale = 0.6f;
     public float EndScale = 1.6f;
 
+    /// <summary>Tints by colour id; the burst's picture is white so that it takes them.</summary>
+    public Color[] Colours = [];
+
     private float _t;
+    private Color _tint = Color.White;
     private SpriteRenderer? _renderer;
+
+    /// <summary>Gives the burst <paramref name="effect"/> (just taken from the pool) the colour of ball colour <paramref name="colourId"/>.</summary>
+    public static void Tint(GameObject effect, int colourId)
+    {
+        var fade = effect.GetComponent<BurstFade>();
+        if (fade is null) return;
+        fade._tint = colourId >= 0 && colourId < fade.Colours.Length ? fade.Colours[colourId] : Color.White;
+        fade.Apply();
+    }
 
     protected override void OnEnable()
     {
         _t = 0;
+        // A copy back from the pool starts white until it is told what burst.
+        _tint = Color.White;
         _renderer ??= GetComponent<SpriteRenderer>();
         Apply();
     }
@@ -33,6 +48,6 @@ public sealed class BurstFade : Component, IUpdatable
         var k = Math.Clamp(_t / Seconds, 0, 1);
         var s = StartScale + (EndScale - StartScale) * (1 - (1 - k) * (1 - k));
         Transform.LocalScale = new Vector3(s, s, 1);
-        if (_renderer is not null) _renderer.Color = Color.White.WithAlpha(1 - k);
+        if (_renderer is not null) _renderer.Color = _tint.WithAlpha(1 - k);
     }
 }

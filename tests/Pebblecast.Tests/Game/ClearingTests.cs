@@ -1,4 +1,6 @@
 using Pebblecast.Board;
+using Pebblecast.Content.Art;
+using Pebblecast.Platform.Rendering;
 using Xunit;
 
 namespace Pebblecast.Tests.Game;
@@ -33,6 +35,26 @@ public class ClearingTests
         Assert.Equal(points.ToString(), GameHost.Board.TopBar.Score.Value);
         Assert.Null(GameHost.Board.Balls[1, 0]);
         Assert.Equal(10, GameHost.CountBalls());
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(6, 11)]
+    [InlineData(11, 4)]
+    public void BurstsTakeTheColourOfTheBallsThatBurst(int first, int second)
+    {
+        var host = GameHost.AnchoredBoard();
+        // The second group reuses the pooled bursts of the first: none may keep the old colour.
+        foreach (var id in new[] { first, second })
+        {
+            GameHost.Board.CheckEat(Group(3, id));
+            host.Step();
+            var bursts = host.Engine.Objects.Where(o => o.Name == "Effect" && o.ActiveSelf).Select(o => o.GetComponent<SpriteRenderer>()!.Color).ToList();
+            Assert.Equal(3, bursts.Count);
+            var want = Palette.Balls[id];
+            Assert.All(bursts, c => Assert.Equal((want.R, want.G, want.B), (c.R, c.G, c.B)));
+            host.Step(seconds: 3.2f);
+        }
     }
 
     [Fact]

@@ -119,13 +119,13 @@ public static class BoardArt
         return p.ToSprite(Ppu, $"badge{index}");
     }
 
-    /// <summary>Shards flying out of a burst; white to be tinted, or golden and wider for a super burst.</summary>
+    /// <summary>Shards flying out of a burst, white to take the colour of what burst; more, longer and with sparkles for a super burst.</summary>
     public static Sprite Burst(bool super)
     {
         const float c = 48f;
         var p = new Painter(96, 96);
-        var color = super ? Color.FromBytes(255, 214, 80) : Color.White;
-        var core = super ? Color.FromBytes(255, 250, 220) : Color.White;
+        var color = Color.White;
+        var core = Color.White;
         var count = super ? 14 : 10;
         float inner = super ? 22f : 18f, outer = super ? 46f : 38f, width = super ? 5f : 4f;
         p.Ring(c, c, inner - 2f, super ? 5f : 3f, color.WithAlpha(0.5f), 4f);
