@@ -69,15 +69,18 @@ public sealed class LevelMapSceneBuilder : ISceneBuilder
         Ui.SpriteButton(engine, "ButtonBack", null, new Vector2(58, 58), menu.BackButton).AddListener(map.Back);
     }
 
-    /// <summary>A level button: its picture, the number label as first child, then three stars along its lower edge.</summary>
+    /// <summary>
+    /// A level button: its picture, the number label as first child, then three stars in a row
+    /// inside its lower part, where a locked tile has its lock instead.
+    /// </summary>
     private static void LevelButton(Engine engine, Transform page, Vector2 at, MenuSprites menu, GameArt art)
     {
         var img = Ui.Image(engine, "LevelItem", page, at, new Vector2(120, 120), menu.LevelLock);
         var t = img.Transform;
-        Ui.Text(engine, "Number", t, new Vector2(0, 12), new Vector2(110, 48), "", 40, outline: true);
+        Ui.Text(engine, "Number", t, new Vector2(0, -8), new Vector2(110, 48), "", 40, outline: true);
         var item = img.GameObject.AddComponent<LevelItem>();
         for (var s = 0; s < 3; s++)
-            item.Stars.Add(Ui.Image(engine, "Star" + (s + 1), t, new Vector2((s - 1) * 34, s == 1 ? 52 : 56), new Vector2(36, 36), art.StarOn, raycast: false).GameObject);
+            item.Stars.Add(Ui.Image(engine, "Star" + (s + 1), t, new Vector2((s - 1) * 32, s == 1 ? 29 : 32), new Vector2(30, 30), art.StarOn, raycast: false).GameObject);
         img.GameObject.AddComponent<Button>();
         img.GameObject.AddComponent<PressScale>();
     }

@@ -28,6 +28,27 @@ public class LevelMapTests
         return list;
     }
 
+    [Fact]
+    public void Stars_sit_inside_their_tile()
+    {
+        var host = Map("3,3,3" + string.Concat(Enumerable.Repeat(",-1", 42)));
+        host.Step();
+        foreach (var item in host.Engine.FindObjectsOfType<LevelItem>(includeInactive: true))
+        {
+            var tile = item.GetComponent<Image>()!;
+            // Inside the tile's face, clear of its rim.
+            var min = tile.CanvasCenter - tile.CanvasSize / 2 + new Vector2(6);
+            var max = tile.CanvasCenter + tile.CanvasSize / 2 - new Vector2(6);
+            foreach (var star in item.Stars)
+            {
+                var e = star.GetComponent<Image>()!;
+                var lo = e.CanvasCenter - e.CanvasSize / 2;
+                var hi = e.CanvasCenter + e.CanvasSize / 2;
+                Assert.True(lo.X >= min.X && lo.Y >= min.Y && hi.X <= max.X && hi.Y <= max.Y, $"{star.Name} of level {item.GameObject.Name} spills out of its tile");
+            }
+        }
+    }
+
     private static HeadlessHost Map(string? record) =>
         MenuHost.Start("Level", h => { if (record is not null) h.Prefs.SetString(StoredKeys.LevelInfor, record); });
 

@@ -130,7 +130,7 @@ public static class MenuArt
 
     /// <summary>
     /// A level tile: <paramref name="state"/> 0 open (a play sign, no number), 1 completed,
-    /// −1 locked (a small lock above where the number goes).
+    /// −1 locked (a small lock below the number, where the stars of a completed tile sit).
     /// </summary>
     public static Sprite LevelTile(int state)
     {
@@ -153,13 +153,13 @@ public static class MenuArt
                 break;
             case < 0:
                 var lockShape = Painter.Union(
-                    Painter.ArcSdf(60f, 30f, 9f, MathF.PI, MathF.Tau, 3f),
-                    Painter.Segment(51f, 30f, 51f, 36f, 3f),
-                    Painter.Segment(69f, 30f, 69f, 36f, 3f),
-                    Painter.RoundRectSdf(46f, 34f, 28f, 20f, 4f));
+                    Painter.ArcSdf(60f, 83f, 7f, MathF.PI, MathF.Tau, 2.6f),
+                    Painter.Segment(53f, 83f, 53f, 88f, 2.6f),
+                    Painter.Segment(67f, 83f, 67f, 88f, 2.6f),
+                    Painter.RoundRectSdf(49f, 86f, 22f, 16f, 3.5f));
                 p.Fill(Painter.Grow(lockShape, 1.5f), Ink.WithAlpha(0.45f));
                 p.Fill(lockShape, Color.FromBytes(215, 220, 235));
-                p.Circle(60f, 43f, 3f, Painter.Shade(c, 0.6f));
+                p.Circle(60f, 93.5f, 2.5f, Painter.Shade(c, 0.6f));
                 break;
         }
         return p.ToSprite(1f, state switch { 0 => "level_open", > 0 => "level_done", _ => "level_locked" });
