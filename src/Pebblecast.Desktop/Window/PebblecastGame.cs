@@ -260,17 +260,14 @@ internal sealed class PebblecastGame : Game
     }
 
     /// <summary>
-    /// Covers whatever spilled outside the view. Bars are drawn rather than scissored: while a new
-    /// window is still taking its size, a scissor rectangle lands in the wrong place.
+    /// Covers whatever spilled outside the view with the screen's background, dimmed. Bars are
+    /// drawn rather than scissored: while a new window is still taking its size, a scissor
+    /// rectangle lands in the wrong place.
     /// </summary>
     private void DrawBars(SpriteBatch batch, TextureCache textures, Rectangle view)
     {
         var pp = GraphicsDevice.PresentationParameters;
-        var black = Microsoft.Xna.Framework.Color.Black;
-        if (view.Left > 0) batch.Draw(textures.BlankTexture, new Rectangle(0, 0, view.Left, pp.BackBufferHeight), textures.BlankSource, black);
-        if (view.Right < pp.BackBufferWidth) batch.Draw(textures.BlankTexture, new Rectangle(view.Right, 0, pp.BackBufferWidth - view.Right, pp.BackBufferHeight), textures.BlankSource, black);
-        if (view.Top > 0) batch.Draw(textures.BlankTexture, new Rectangle(0, 0, pp.BackBufferWidth, view.Top), textures.BlankSource, black);
-        if (view.Bottom < pp.BackBufferHeight) batch.Draw(textures.BlankTexture, new Rectangle(0, view.Bottom, pp.BackBufferWidth, pp.BackBufferHeight - view.Bottom), textures.BlankSource, black);
+        BarPicture.Draw(batch, textures, BarPicture.Find(Session.Engine.Canvas), view, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private Rectangle CurrentView()
