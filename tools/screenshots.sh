@@ -29,7 +29,7 @@ shot() {
     shift 2
     local data="$work/$name"
     mkdir -p "$data"
-    # --test-keys: the end panels are reached with W and G.
+    # --test-keys: the game-over panel is reached with G.
     dotnet "$game" --data-dir "$data" --seed 7 --test-keys --frames "$frames" --screenshot "$out/$name.png" "$@" 2>"$data/stderr" \
         || { echo "screenshots: $name failed:" >&2; cat "$data/stderr" >&2; return 1; }
     echo "$out/$name.png"
@@ -61,4 +61,5 @@ shot timed 285 --scene GameScenes --set TypePlay=2 --set NumTypeBall=5 "${play[@
 shot level 200 --scene GameScenes --set TypePlay=3 --set Level=16 --set NumTypeBall=5 "${play[@]:0:6}" --input "150:down=$(at -2 1)"
 shot pause 260 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=Escape"
 shot game-over 330 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=G"
-shot level-complete 330 --scene GameScenes --set TypePlay=3 --set Level=2 "${play[@]}" --input "240:key=W"
+# A real game of level 2, played to its end by the bot, with the panel settled and before the demo restarts.
+shot level-complete 690 --autoplay --level 2 --set HowToPlaySeen=1
