@@ -5,7 +5,8 @@ namespace Pebblecast.Desktop.Window;
 /// input, or the window being shown, exposed, resized or refocused is drawn at once (at most
 /// <see cref="UnfocusedRate"/> times a second while another window has the focus); a picture
 /// that stays the same is drawn again only every <see cref="KeepAliveSeconds"/>, in case the
-/// window system lost it without saying so; a minimised window draws nothing.
+/// window system lost it without saying so; so is a minimised one, whatever changed (should the
+/// window system's word on minimising be wrong, the picture still does not freeze).
 /// </summary>
 internal sealed class RedrawPolicy
 {
@@ -19,9 +20,8 @@ internal sealed class RedrawPolicy
     /// <param name="now">seconds on any steady clock</param>
     public bool ShouldDraw(bool changed, bool prompted, bool focused, bool minimised, double now)
     {
-        if (minimised) return false;
         var since = now - _lastDrawn;
-        var draw = changed || prompted
+        var draw = (changed || prompted) && !minimised
             ? focused || since >= 1 / UnfocusedRate
             : since >= KeepAliveSeconds;
         if (draw) _lastDrawn = now;

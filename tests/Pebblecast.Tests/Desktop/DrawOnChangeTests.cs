@@ -146,7 +146,8 @@ public class DrawOnChangeTests
     [InlineData(true, false, false, false, 0.016, false)]
     [InlineData(true, false, false, false, 0.06, true)]
     [InlineData(false, true, false, false, 0.06, true)]
-    [InlineData(true, true, true, true, 5.0, false)]
+    [InlineData(true, true, true, true, 0.5, false)]
+    [InlineData(true, true, true, true, 1.0, true)]
     public void The_redraw_policy(bool changed, bool prompted, bool focused, bool minimised, double since, bool drawn)
     {
         var policy = new RedrawPolicy();
