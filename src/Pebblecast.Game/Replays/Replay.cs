@@ -8,7 +8,7 @@ namespace Pebblecast.Replays;
 /// One game as a function of its input: the seed the game's random source started from, the
 /// stored keys the game started with, and every input event with its frame. Kept as JSON:
 /// <code>
-/// {"format":"pebblecast-replay","version":1,"seed":1234,
+/// {"format":"pebblecast-replay","version":2,"seed":1234,
 ///  "keys":{"TypePlay":1,"NumTypeBall":5,"LevelInfor":"3,0,-1"},
 ///  "events":["0 screen 540 900","0 move 270 450","61 down","62 up","90 key Space"],
 ///  "end":{"frame":5321,"result":"gameover","score":2310,"shots":87}}
@@ -20,7 +20,9 @@ namespace Pebblecast.Replays;
 public sealed class Replay
 {
     public const string FormatName = "pebblecast-replay";
-    public const int CurrentVersion = 1;
+    // 2: the bird flies where a shot can reach it, a level deals only the colours on its board
+    // from the first ball, and the danger line is armed again after a clear.
+    public const int CurrentVersion = 2;
 
     /// <summary>
     /// How long a game can go on after its last input: a game that runs ends within the hour its

@@ -111,27 +111,27 @@ public class ReplayTests
     }
 
     [Theory]
-    [InlineData("""{"format":"pebblecast-replay","version":0,"seed":1,"events":[]}""", "version 0, older than this game's version 1")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":[]}""", "version 1, older than this game's version 2")]
     [InlineData("""{"format":"pebblecast-replay","version":9,"seed":1,"events":[]}""", "newer")]
     [InlineData("""{"format":"pebblecast-replay","seed":1,"events":[]}""", "no format version")]
-    [InlineData("""{"format":"something else","version":1}""", "not a Pebblecast replay")]
+    [InlineData("""{"format":"something else","version":2}""", "not a Pebblecast replay")]
     [InlineData("""[1,2,3]""", "not a Pebblecast replay")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,""", "not readable JSON")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"events":[]}""", "no seed")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1}""", "no list of events")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["0 down","3 jump"]}""", "event 2 cannot be read")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["5 down","3 up"]}""", "goes back in time")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["1 move NaN 3"]}""", "event 1 cannot be read")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"keys":{"Level":true},"events":[]}""", "'Level'")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,""", "not readable JSON")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"events":[]}""", "no seed")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1}""", "no list of events")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["0 down","3 jump"]}""", "event 2 cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["5 down","3 up"]}""", "goes back in time")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["1 move NaN 3"]}""", "event 1 cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"keys":{"Level":true},"events":[]}""", "'Level'")]
     // A lone surrogate escape is valid JSON that no string can hold: the game ended with a stack trace.
-    [InlineData("""{"format":"\uD800","version":1,"seed":1,"events":[]}""", "text that cannot be read")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"keys":{"\uD800":1},"events":[]}""", "text that cannot be read")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"keys":{"LevelInfor":"0,\uDC00"},"events":[]}""", "text that cannot be read")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["0 down\uD800"]}""", "text that cannot be read")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":[],"end":{"result":"\uDBFF"}}""", "text that cannot be read")]
+    [InlineData("""{"format":"\uD800","version":2,"seed":1,"events":[]}""", "text that cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"keys":{"\uD800":1},"events":[]}""", "text that cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"keys":{"LevelInfor":"0,\uDC00"},"events":[]}""", "text that cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["0 down\uD800"]}""", "text that cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":[],"end":{"result":"\uDBFF"}}""", "text that cannot be read")]
     // A paused game played on for as long as its end said, at full speed; the largest end overflowed and ended at once.
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["0 screen 540 900","10 key P"],"end":{"frame":2147483647}}""", "more than an hour after its last event (frame 10)")]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":["50 key P"],"end":{"frame":219651}}""", "more than an hour after")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["0 screen 540 900","10 key P"],"end":{"frame":2147483647}}""", "more than an hour after its last event (frame 10)")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["50 key P"],"end":{"frame":219651}}""", "more than an hour after")]
     public void A_replay_that_cannot_be_played_is_refused_with_the_reason(string json, string reason)
     {
         Assert.Null(Replay.Parse(json, out var problem));
@@ -144,7 +144,7 @@ public class ReplayTests
     [InlineData("\uFEFF")]
     public void A_replay_reads_with_or_without_a_byte_order_mark_and_its_end_may_come_an_hour_after_its_last_event(string mark)
     {
-        var json = mark + """{"format":"pebblecast-replay","version":1,"seed":1,"events":["50 key P"],"end":{"frame":219650}}""";
+        var json = mark + """{"format":"pebblecast-replay","version":2,"seed":1,"events":["50 key P"],"end":{"frame":219650}}""";
 
         var replay = Replay.Parse(json, out var problem);
 
@@ -155,7 +155,7 @@ public class ReplayTests
     [Fact]
     public void A_paused_replay_stops_at_its_end_frame()
     {
-        var replay = Replay.Parse("""{"format":"pebblecast-replay","version":1,"seed":1,"keys":{"TypePlay":1,"NumTypeBall":3},"events":["0 screen 540 900","30 key P","31 keyup P"],"end":{"frame":400,"result":"unfinished","score":0,"shots":0}}""", out var problem);
+        var replay = Replay.Parse("""{"format":"pebblecast-replay","version":2,"seed":1,"keys":{"TypePlay":1,"NumTypeBall":3},"events":["0 screen 540 900","30 key P","31 keyup P"],"end":{"frame":400,"result":"unfinished","score":0,"shots":0}}""", out var problem);
         Assert.True(replay is not null, problem);
         var host = GameContent.CreateHost(seed: 1);
         var player = new ReplayPlayer(host.Engine, replay);

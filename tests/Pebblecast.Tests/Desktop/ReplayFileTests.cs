@@ -40,7 +40,7 @@ public sealed class ReplayFileTests : IDisposable
     public void A_recorded_replay_file_is_read_with_or_without_a_byte_order_mark(bool mark)
     {
         var path = Path.Combine(_dir.FullName, "game.json");
-        File.WriteAllText(path, """{"format":"pebblecast-replay","version":1,"seed":4,"keys":{"TypePlay":1},"events":["0 screen 540 900","3 down","5 up"]}""",
+        File.WriteAllText(path, """{"format":"pebblecast-replay","version":2,"seed":4,"keys":{"TypePlay":1},"events":["0 screen 540 900","3 down","5 up"]}""",
             new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: mark));
 
         var replay = Program.ReadReplay(path, out var problem);
@@ -52,11 +52,11 @@ public sealed class ReplayFileTests : IDisposable
     // Each of these ended the game with a stack trace (exit 134), played for half an hour, or
     // printed the file's escape codes to the terminal.
     [Theory]
-    [InlineData("a lone surrogate in a key's name", """{"format":"pebblecast-replay","version":1,"seed":4,"keys":{"\uD800":1},"events":["0 screen 540 900"]}""", 1)]
-    [InlineData("a lone surrogate in the result", """{"format":"pebblecast-replay","version":1,"seed":4,"events":["0 screen 540 900"],"end":{"frame":5,"result":"\uDC00"}}""", 1)]
-    [InlineData("an end a day after the last event", """{"format":"pebblecast-replay","version":1,"seed":4,"events":["0 screen 540 900","30 key P"],"end":{"frame":5184030}}""", 1)]
-    [InlineData("escape codes in a key's name", """{"format":"pebblecast-replay","version":1,"seed":4,"keys":{"\u001b]0;owned\u0007\u001b[2J\u009b31m":true},"events":[]}""", 1)]
-    [InlineData("a byte-order mark", "\uFEFF" + """{"format":"pebblecast-replay","version":1,"seed":4,"keys":{"TypePlay":1},"events":["0 screen 540 900"],"end":{"frame":20}}""", 0)]
+    [InlineData("a lone surrogate in a key's name", """{"format":"pebblecast-replay","version":2,"seed":4,"keys":{"\uD800":1},"events":["0 screen 540 900"]}""", 1)]
+    [InlineData("a lone surrogate in the result", """{"format":"pebblecast-replay","version":2,"seed":4,"events":["0 screen 540 900"],"end":{"frame":5,"result":"\uDC00"}}""", 1)]
+    [InlineData("an end a day after the last event", """{"format":"pebblecast-replay","version":2,"seed":4,"events":["0 screen 540 900","30 key P"],"end":{"frame":5184030}}""", 1)]
+    [InlineData("escape codes in a key's name", """{"format":"pebblecast-replay","version":2,"seed":4,"keys":{"\u001b]0;owned\u0007\u001b[2J\u009b31m":true},"events":[]}""", 1)]
+    [InlineData("a byte-order mark", "\uFEFF" + """{"format":"pebblecast-replay","version":2,"seed":4,"keys":{"TypePlay":1},"events":["0 screen 540 900"],"end":{"frame":20}}""", 0)]
     public async Task A_replay_run_ends_with_its_exit_code_and_at_most_one_clean_line_on_standard_error(string what, string json, int exitCode)
     {
         var path = Path.Combine(_dir.FullName, "game.json");

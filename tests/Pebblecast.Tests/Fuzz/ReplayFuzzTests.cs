@@ -39,7 +39,7 @@ public class ReplayFuzzTests
     private static string Render(int seed, int mode, int colours, int level, string[] tails, int end)
     {
         var s = new StringBuilder();
-        s.Append(CultureInfo.InvariantCulture, $"{{\"format\":\"pebblecast-replay\",\"version\":1,\"seed\":{seed},\"keys\":{{\"TypePlay\":{mode},\"NumTypeBall\":{colours},\"Level\":{level},\"LevelInfor\":\"3,2,0\"}},\"events\":[\"0 screen 540 900\"");
+        s.Append(CultureInfo.InvariantCulture, $"{{\"format\":\"pebblecast-replay\",\"version\":2,\"seed\":{seed},\"keys\":{{\"TypePlay\":{mode},\"NumTypeBall\":{colours},\"Level\":{level},\"LevelInfor\":\"3,2,0\"}},\"events\":[\"0 screen 540 900\"");
         for (var i = 0; i < tails.Length; i++) s.Append(CultureInfo.InvariantCulture, $",\"{i * 10 + 5} {tails[i]}\"");
         s.Append(CultureInfo.InvariantCulture, $"],\"end\":{{\"frame\":{end},\"result\":\"unfinished\",\"score\":0,\"shots\":0}}}}");
         return s.ToString();
