@@ -3,13 +3,13 @@ using System.Globalization;
 namespace Pebblecast.LevelTool;
 
 /// <summary>One bot game of one level, read from the game's per-game line.</summary>
-internal sealed record GameResult(int Level, int Seed, bool Completed, int Shots, int Score, double Seconds, int Stars, string? Error = null)
+internal sealed record GameResult(int Level, int Seed, string Pace, bool Completed, int Shots, int Score, double Seconds, int Stars, string? Error = null)
 {
     /// <summary>
     /// Reads a line such as "game 1 mode=level colors=3 level=12 shots=31 score=980 seconds=44.5
     /// result=complete stars=2"; null when the line is not a game line.
     /// </summary>
-    public static GameResult? Parse(string line, int seed)
+    public static GameResult? Parse(string line, int seed, string pace = "exact")
     {
         var words = line.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length < 2 || words[0] != "game") return null;
@@ -25,10 +25,10 @@ internal sealed record GameResult(int Level, int Seed, bool Completed, int Shots
             return null;
         var completed = result == "complete";
         var stars = completed && Int(values, "stars", out var st) ? st : 0;
-        return new GameResult(level, seed, completed, shots, score, seconds, stars);
+        return new GameResult(level, seed, pace, completed, shots, score, seconds, stars);
     }
 
-    public static GameResult Failed(int level, int seed, string error) => new(level, seed, false, 0, 0, 0, 0, error);
+    public static GameResult Failed(int level, int seed, string pace, string error) => new(level, seed, pace, false, 0, 0, 0, 0, error);
 
     private static bool Int(Dictionary<string, string> values, string key, out int n)
     {

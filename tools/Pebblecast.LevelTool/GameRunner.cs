@@ -13,7 +13,7 @@ internal static class GameRunner
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Pebblecast.dll");
 
-    public static GameResult Play(int level, int seed, float botDelay)
+    public static GameResult Play(int level, int seed, string pace, float? botDelay)
     {
         var dataDir = Directory.CreateTempSubdirectory("pebblecast-report-");
         try
@@ -32,24 +32,29 @@ internal static class GameRunner
                 "--level", level.ToString(CultureInfo.InvariantCulture),
                 "--games", "1",
                 "--seed", seed.ToString(CultureInfo.InvariantCulture),
-                "--bot-delay", botDelay.ToString(CultureInfo.InvariantCulture),
+                "--bot-pace", pace,
                 "--data-dir", dataDir.FullName,
             ];
             foreach (var a in args) info.ArgumentList.Add(a);
+            if (botDelay is { } d)
+            {
+                info.ArgumentList.Add("--bot-delay");
+                info.ArgumentList.Add(d.ToString(CultureInfo.InvariantCulture));
+            }
             using var process = Process.Start(info);
-            if (process is null) return GameResult.Failed(level, seed, "the game did not start");
+            if (process is null) return GameResult.Failed(level, seed, pace, "the game did not start");
             process.StandardInput.Close();
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
             if (!process.WaitForExit(Timeout))
             {
                 process.Kill(entireProcessTree: true);
-                return GameResult.Failed(level, seed, $"the game did not finish within {Timeout.TotalMinutes} min");
+                return GameResult.Failed(level, seed, pace, $"the game did not finish within {Timeout.TotalMinutes} min");
             }
             foreach (var line in stdout.Result.Split('\n'))
-                if (GameResult.Parse(line, seed) is { } r) return r;
+                if (GameResult.Parse(line, seed, pace) is { } r) return r;
             var why = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
-            return GameResult.Failed(level, seed, $"no game line (exit {process.ExitCode}{(why is null ? "" : ": " + why)})");
+            return GameResult.Failed(level, seed, pace, $"no game line (exit {process.ExitCode}{(why is null ? "" : ": " + why)})");
         }
         finally
         {

@@ -21,10 +21,12 @@ internal static class Program
                                              pixels, an .ico and an .icns
           format [--maps DIR]                rewrite every level file as a Tiled map, keeping its cells
           render --out DIR [--maps DIR]      render every level with tmxrasterizer into DIR
-          report [--seeds N] [--jobs N] [--bot-delay S] [--docs DIR] [--maps DIR] [--levels A-B]
-                                             play every level with the bot for N seeds (default 20) on
-                                             all cores and write DIR/levels.md (default docs/); with
-                                             --levels only print the figures of those levels
+          report [--seeds N] [--first-seed S] [--pace exact|human|both] [--jobs N] [--bot-delay S]
+                 [--docs DIR] [--maps DIR] [--levels A-B]
+                                             play every level with the bot for N seeds (default 20,
+                                             from seed 1001: designs are tuned on seeds below it) at
+                                             both paces on all cores and write DIR/levels.md (default
+                                             docs/); with --levels or one --pace only print the figures
 
         DIR defaults are found from the repository around the current folder.
 
@@ -146,7 +148,7 @@ internal static class Program
                 failed++;
                 continue;
             }
-            ToolFiles.Write(path, System.Text.Encoding.UTF8.GetBytes(TiledMap.Write(cells)));
+            ToolFiles.Write(path, System.Text.Encoding.UTF8.GetBytes(TiledMap.Write(cells, TiledMap.Idea(text!))));
         }
         stdout.WriteLine($"formatted {LevelCheck.LevelCount - failed} level files in {maps}");
         return failed == 0 ? Ok : Failed;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Pebblecast.Board;
 
 namespace Pebblecast.LevelTool;
@@ -33,7 +34,7 @@ internal static class TiledMap
     public const string LayerName = "balls";
 
     /// <summary>The map file for the given cell values, 10 to a line so a diff shows the rows.</summary>
-    public static string Write(IReadOnlyList<int> cells)
+    public static string Write(IReadOnlyList<int> cells, string? idea = null)
     {
         if (cells.Count != LevelFile.Cells) throw new ArgumentException($"a level has {LevelFile.Cells} cells", nameof(cells));
         var s = new StringBuilder();
@@ -54,6 +55,9 @@ internal static class TiledMap
         s.Append("  \"compressionlevel\": -1,\n");
         s.Append("  \"nextlayerid\": 2,\n");
         s.Append("  \"nextobjectid\": 1,\n");
+        // The level's idea as a map property: Tiled shows it, the game does not read it.
+        if (!string.IsNullOrEmpty(idea))
+            s.Append("  \"properties\": [ { \"name\": \"idea\", \"type\": \"string\", \"value\": ").Append(JsonSerializer.Serialize(idea)).Append(" } ],\n");
         s.Append("  \"layers\": [\n");
         s.Append("    {\n");
         s.Append("      \"id\": 1,\n");
@@ -98,6 +102,53 @@ internal static class TiledMap
         s.Append("}\n");
         return s.ToString();
     }
+
+    /// <summary>The "idea" map property of a level file's text, or null.</summary>
+    public static string? Idea(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("properties", out var props) ||
+                props.ValueKind != JsonValueKind.Array) return null;
+            foreach (var p in props.EnumerateArray())
+                if (p.ValueKind == JsonValueKind.Object && p.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString() == "idea" &&
+                    p.TryGetProperty("value", out var v) && v.ValueKind == JsonValueKind.String)
+                    return v.GetString();
+        }
+        catch (JsonException)
+        {
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The map with the danger line drawn over it as an object layer, for pictures: where the line
+    /// lies under row 0 as the level starts.
+    /// </summary>
+    public static string WithDangerLine(IReadOnlyList<int> cells)
+    {
+        var map = Write(cells);
+        var y = (DangerRowsBelowTop * RowSpacing + MapTileHeight / 2.0).ToString("0.#", CultureInfo.InvariantCulture);
+        var width = (LevelFile.Columns * MapTileWidth + MapTileWidth / 2).ToString(CultureInfo.InvariantCulture);
+        var layer = "    },\n    { \"id\": 2, \"name\": \"danger\", \"type\": \"objectgroup\", \"x\": 0, \"y\": 0, \"opacity\": 1, \"visible\": true, \"color\": \"#ff3030\", \"draworder\": \"topdown\",\n" +
+            "      \"objects\": [ { \"id\": 1, \"name\": \"danger line\", \"type\": \"\", \"x\": 0, \"y\": " + y + ", \"width\": 0, \"height\": 0, \"rotation\": 0, \"visible\": true,\n" +
+            "        \"polyline\": [ { \"x\": 0, \"y\": 0 }, { \"x\": " + width + ", \"y\": 0 } ] } ]\n    }\n  ],\n  \"tilesets\"";
+        var at = map.IndexOf("    }\n  ],\n  \"tilesets\"", StringComparison.Ordinal);
+        return map[..at] + layer + map[(at + "    }\n  ],\n  \"tilesets\"".Length)..];
+    }
+
+    /// <summary>
+    /// The danger line's distance below row 0's centres at a level's start, in rows: the ceiling's
+    /// lower edge (7.1125) down to the line (−5.9), 0.861 units a row.
+    /// </summary>
+    public const double DangerRowsBelowTop = 13.0125 / 0.8609;
+
+    /// <summary>
+    /// Seconds before the level's lowest row, sinking 0.1 units a second, touches the danger line
+    /// with no ball cleared: the time the level allows.
+    /// </summary>
+    public static double SecondsAllowed(int lowestRow) => (13.0125 - 0.5 - 0.8609 * lowestRow) / 0.1;
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

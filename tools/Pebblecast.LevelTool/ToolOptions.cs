@@ -10,7 +10,17 @@ internal sealed class ToolOptions
     public string? Docs { get; private set; }
     public int Seeds { get; private set; } = 20;
     public int Jobs { get; private set; } = Environment.ProcessorCount;
-    public float BotDelay { get; private set; } = 1f;
+    /// <summary>The bot's wait between shots, or null for its pace's own (1 s exact, 2.5 s human).</summary>
+    public float? BotDelay { get; private set; }
+
+    /// <summary>The paces measured: exact, human or both.</summary>
+    public IReadOnlyList<string> Paces { get; private set; } = ["human", "exact"];
+
+    /// <summary>The first of the seeds played: designs are tuned on other seeds than the report measures.</summary>
+    public int FirstSeed { get; private set; } = ReportFirstSeed;
+
+    /// <summary>The report's seeds start here; designing uses seeds 1 up, well below it.</summary>
+    public const int ReportFirstSeed = 1001;
 
     /// <summary>The levels report plays; a part of them is measured and printed, not written to the docs.</summary>
     public int FirstLevel { get; private set; } = 1;
@@ -40,13 +50,23 @@ internal sealed class ToolOptions
                 case "--bot-delay" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0 && float.IsFinite(d):
                     options.BotDelay = d;
                     break;
+                case "--pace" when value is "exact" or "human":
+                    options.Paces = [value];
+                    break;
+                case "--pace" when value is "both":
+                    options.Paces = ["human", "exact"];
+                    break;
+                case "--pace":
+                    error = $"--pace takes exact, human or both, not '{value}'";
+                    return false;
+                case "--first-seed" when PositiveInt(value) is { } n: options.FirstSeed = n; break;
                 case "--levels" when Range(value) is { } range:
                     (options.FirstLevel, options.LastLevel) = range;
                     break;
                 case "--levels":
                     error = $"--levels takes a level or a range such as 16-30 within 1-{LevelCheck.LevelCount}, not '{value}'";
                     return false;
-                case "--seeds" or "--jobs":
+                case "--seeds" or "--jobs" or "--first-seed":
                     error = $"{name} takes a whole number of 1 or more, not '{value}'";
                     return false;
                 case "--bot-delay":

@@ -95,6 +95,12 @@ public sealed class AutoPlayer
                 return;
         }
 
+        // A first-time card waits over a stopped game: put it away as a player would, with a press.
+        if (IdeaCard.Instance is { IsShown: true } card)
+        {
+            Click(card.Dismiss);
+            return;
+        }
         WatchBird();
         var mc = ManagerController.In(_engine);
         if (!ReadyToShoot(mc))

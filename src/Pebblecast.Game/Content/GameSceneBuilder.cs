@@ -73,6 +73,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var levelMessage = Ui.Text(engine, "LevelMessage", null, Layout.CanvasCenter, new Vector2(500, 120), "", 34, outline: true);
         levelMessage.GameObject.SetActive(false);
         var popups = BuildPopups(engine);
+        // The first-time card of a new idea sits over everything; as a modal root it takes the back press.
+        IdeaCardBuilder.Build(engine, art);
         BuildPanels(engine, art);
 
         var board = engine.CreateObject("ManagerController");

@@ -264,4 +264,17 @@ public class AutoPlayerTests
         var game = Assert.Single(first.Driver.Outcomes);
         Assert.True(game.Seconds >= (game.Shots - 1) * delay, first.Lines[0]);
     }
+
+    [Fact]
+    public void The_bot_puts_a_first_time_card_away_with_a_press_and_plays_the_level()
+    {
+        var level = LevelIdeas.All.Keys.Min();
+        var run = BotRun.Start(PlaySetup.ForLevel(level), seed: 2, games: 1, delaySeconds: 1);
+        run.PlayAll(maxMinutes: 10);
+
+        var game = Assert.Single(run.Driver.Outcomes);
+        Assert.NotEqual(GameOutcome.Unfinished, game.Result);
+        Assert.True(game.Shots > 0, game.Line());
+        Assert.Equal(1, run.Host.Prefs.GetInt(IdeaCard.SeenKey(LevelIdeas.For(level)!)));
+    }
 }

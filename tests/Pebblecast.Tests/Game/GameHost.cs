@@ -22,6 +22,8 @@ internal static class GameHost
         if (typePlay is { } code) host.Prefs.SetInt(StoredKeys.TypePlay, code);
         host.Prefs.SetInt(StoredKeys.NumTypeBall, colours);
         host.Prefs.SetInt(StoredKeys.Level, level);
+        // The first-time cards of new ideas stay out of the way unless a test asks for one.
+        foreach (var idea in LevelIdeas.All.Values) host.Prefs.SetInt(IdeaCard.SeenKey(idea), 1);
         before?.Invoke(host);
         host.LoadScene("GameScenes");
         host.Step();
