@@ -48,6 +48,8 @@ public sealed class AutoPlayer
     private readonly bool[] _odds = new bool[AimCount];
     private readonly int[] _bounces = new int[AimCount];
     private readonly double[] _aimValues = new double[2 * AimCount];
+    private IdeaCard? _card;
+    private int _cardScene = -1;
     private bool _birdSeen;
     private Vector2 _birdAt;
     private Vector2 _birdVelocity;
@@ -96,9 +98,15 @@ public sealed class AutoPlayer
         }
 
         // A first-time card waits over a stopped game: put it away as a player would, with a press.
-        if (IdeaCard.Instance is { IsShown: true } card)
+        if (_engine.Scenes.LoadCount != _cardScene)
         {
-            Click(card.Dismiss);
+            // Looked for once a scene: the card is made with it or not at all.
+            _cardScene = _engine.Scenes.LoadCount;
+            _card = _engine.Find(IdeaCard.ObjectName)?.GetComponent<IdeaCard>();
+        }
+        if (_card is { IsDestroyed: false, IsShown: true })
+        {
+            Click(_card.Dismiss);
             return;
         }
         WatchBird();

@@ -10,7 +10,8 @@ namespace Pebblecast.GameScene;
 /// </summary>
 public sealed class IdeaCard : Component, IUpdatable
 {
-    public static IdeaCard? Instance;
+    /// <summary>The card's object in the game scene, by which a player's eye (the bot) finds it.</summary>
+    public const string ObjectName = "IdeaCard";
 
     public GameObject Card = null!;
     /// <summary>The whole card is one button: a press anywhere puts it away.</summary>
@@ -25,7 +26,6 @@ public sealed class IdeaCard : Component, IUpdatable
     // Decided when the scene is built: a card left up until Start would take the first frame's press.
     protected override void Awake()
     {
-        Instance = this;
         if (Shown is { } idea && Prefs.GetInt(SeenKey(idea), 0) == 0)
         {
             Card.SetActive(true);
@@ -35,12 +35,6 @@ public sealed class IdeaCard : Component, IUpdatable
         {
             Card.SetActive(false);
         }
-    }
-
-    // A finished scene must not stay reachable through the class-level reference.
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public void Hide()

@@ -11,6 +11,9 @@ public class IdeaCardTests
 {
     private static int FirstIdeaLevel => LevelIdeas.All.Keys.Min();
 
+    // Found as the bot finds it: by name among the shown objects.
+    private static IdeaCard? Card(HeadlessHost host) => host.Engine.Find(IdeaCard.ObjectName)?.GetComponent<IdeaCard>();
+
     /// <summary>A level that brings an idea, on a store that has not seen its card.</summary>
     private static HeadlessHost StartUnseen(int level) =>
         GameHost.Start(3, level: level, before: h => h.Prefs.SetInt(IdeaCard.SeenKey(LevelIdeas.For(level)!), 0));
@@ -19,7 +22,7 @@ public class IdeaCardTests
     public void A_new_ideas_card_stops_the_level_until_a_press_puts_it_away_and_that_press_fires_nothing()
     {
         var host = StartUnseen(FirstIdeaLevel);
-        var card = IdeaCard.Instance!;
+        var card = Card(host)!;
         var mc = GameHost.Board;
         Assert.True(card.IsShown);
         var fired = mc.ShotsFired;
@@ -46,12 +49,13 @@ public class IdeaCardTests
     public void The_back_key_puts_the_card_away_without_pausing_the_game()
     {
         var host = StartUnseen(FirstIdeaLevel);
+        var card = Card(host)!;
         host.KeyDown(Key.Escape);
         host.Step();
         host.KeyUp(Key.Escape);
         host.Step();
 
-        Assert.False(IdeaCard.Instance!.IsShown);
+        Assert.False(card.IsShown);
         Assert.False(GameFixtures.Panels.IsPanelShown);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
     }
@@ -61,16 +65,15 @@ public class IdeaCardTests
     {
         var level = FirstIdeaLevel;
         var host = StartUnseen(level);
-        Assert.True(IdeaCard.Instance!.IsShown);
+        Assert.True(Card(host)!.IsShown);
         Assert.Equal(1, host.Prefs.GetInt(IdeaCard.SeenKey(LevelIdeas.For(level)!)));
         host.LoadScene("GameScenes");
         host.Step();
         host.Step();
-        Assert.False(IdeaCard.Instance!.IsShown);
+        Assert.Null(Card(host));
 
         var plain = Enumerable.Range(1, LevelProgress.LevelCount).First(l => LevelIdeas.For(l) is null);
-        GameHost.Start(3, level: plain);
-        Assert.Null(IdeaCard.Instance);
+        Assert.Null(Card(GameHost.Start(3, level: plain)));
     }
 
     [Fact]
