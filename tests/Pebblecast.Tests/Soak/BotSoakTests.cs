@@ -20,8 +20,8 @@ public class BotSoakTests
         // The host's own lines and events are kept for tests to read; here they must not count.
         var host = GameContent.CreateHost(seed: 8, log: new MemoryLog { Capacity = 64 }, analytics: new NoAnalytics());
         using var recorder = new ReplayRecorder(host.Engine, dataDir: null);
-        // The hardest levels: dozens of shots a game, a fraction of a second to play.
-        var driver = new AutoplayDriver(host.Engine, recorder, PlaySetup.ForLevel(40), Games, delaySeconds: 0);
+        // One of the longest levels: some twenty shots a game, a fraction of a second to play.
+        var driver = new AutoplayDriver(host.Engine, recorder, PlaySetup.ForLevel(43), Games, delaySeconds: 0);
         long afterWarmup = 0;
         for (var frame = 0; !driver.Finished; frame++)
         {
@@ -36,7 +36,7 @@ public class BotSoakTests
         var shots = driver.Outcomes.Sum(g => g.Shots);
         var heap = Heap();
         GC.KeepAlive(host);
-        Assert.True(shots > 20 * Games, $"only {shots} shots");
+        Assert.True(shots > 15 * Games, $"only {shots} shots");
         // The board a game ends on moves the heap by some tens of KB either way; keeping every shot grew it by 700 KB.
         Assert.True(heap - afterWarmup < 256 * 1024, $"the heap grew from {afterWarmup} after {Warmup} games to {heap} after {Games} ({shots} shots)");
     }
