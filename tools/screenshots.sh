@@ -49,7 +49,7 @@ aim=(--input "270:down=$(at 1.3 0)" --input "275:move=$(at 1.5 0)")
 record="3,3,2,3,1,2,3,0$(printf ',-1%.0s' $(seq 1 37))"
 player=(--set HowToPlaySeen=1 --set NumTypeBall=5 --set Best-1-5-0=1840 --set Best-1-3-0=960 --set Best-3-5-0=1210
     --set Best-2-3-1=420 --set Best-2-3-4=610 --set "LevelInfor=$record")
-gear=$(awk 'BEGIN { printf "150,745" }')
+gear=$(awk 'BEGIN { printf "210,745" }')
 
 shot home 40 "${player[@]}"
 shot how-to-play 40 --set NumTypeBall=5

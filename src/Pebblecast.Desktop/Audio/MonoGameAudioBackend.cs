@@ -53,12 +53,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public bool Available => _available;
 
-    public void Play(AudioSource source)
+    public void Play(AudioSource source, float volume)
     {
         var effect = _available && source.Clip is { } clip ? EffectFor(clip) : null;
         if (effect is null || source.Clip is null)
         {
-            _silent.Play(source);
+            _silent.Play(source, volume);
             return;
         }
         var instance = InstanceFor(source, source.Clip, effect);
@@ -66,7 +66,7 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             instance.Stop();
             instance.IsLooped = source.Loop;
-            instance.Volume = Math.Clamp(source.Volume, 0f, 1f);
+            instance.Volume = Math.Clamp(volume, 0f, 1f);
             instance.Play();
             if (_listenerPaused)
             {
@@ -86,6 +86,12 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         if (!_voices.TryGetValue(source, out var voice)) return;
         voice.Instance.Pause();
         _pausedByListener.Remove(voice.Instance);
+    }
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+        _silent.SetVolume(source, volume);
+        if (_voices.TryGetValue(source, out var voice)) voice.Instance.Volume = Math.Clamp(volume, 0f, 1f);
     }
 
     public void Stop(AudioSource source)

@@ -132,6 +132,7 @@ internal sealed class PebblecastGame : Game
         _fonts = new FontCache(Session.Log, _textures.White);
         _ui = new UiRenderer(_textures, _fonts);
         Started = true;
+        Session.Engine.App.ReportFullScreen(_graphics.IsFullScreen);
     }
 
     protected override void UnloadContent()
@@ -145,6 +146,8 @@ internal sealed class PebblecastGame : Game
     protected override void Update(GameTime gameTime)
     {
         // Past the last frame the engine stands still, so the frame that is saved is frame N.
+        // The options' switch asks for the same change the F11 key makes.
+        if (_session?.Engine.App.TakeFullScreenRequest() is { } wanted && wanted != _graphics.IsFullScreen) _toggleFullScreen = true;
         if (_toggleFullScreen)
         {
             _toggleFullScreen = false;
@@ -307,6 +310,7 @@ internal sealed class PebblecastGame : Game
             _graphics.ApplyChanges();
             if (_windowed.X is { } x && _windowed.Y is { } y) PlaceWindow(new Point(x, y));
             Session.Log.Info("full screen off");
+            Session.Engine.App.ReportFullScreen(false);
             return;
         }
         _windowed = CurrentWindowed();
@@ -316,6 +320,7 @@ internal sealed class PebblecastGame : Game
         _graphics.IsFullScreen = true;
         _graphics.ApplyChanges();
         Session.Log.Info($"full screen on: {display.Width} x {display.Height}");
+        Session.Engine.App.ReportFullScreen(true);
     }
 
     private void PlaceWindow(Point at)

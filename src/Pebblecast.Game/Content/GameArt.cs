@@ -40,6 +40,9 @@ public sealed class GameArt : PictureSet
 
     // The lists, which scenes hand on whole, are painted together in parallel when first asked for.
     private readonly Lazy<Sprite>[] _balls = Pictures(12, BallArt.Ball);
+    // Painted only for a player who turns the symbols off.
+    private readonly Lazy<Sprite>[] _plainBalls = Pictures(12, BallArt.PlainBall);
+    private readonly Lazy<List<Sprite>> _plainBallList;
     private readonly Lazy<Sprite>[] _markers = Pictures(3, k => BallArt.BonusMarker(k + 1));
     private readonly Lazy<Sprite>[] _backgrounds = Pictures(4, UiArt.Background);
     private readonly Lazy<Sprite>[] _badges = Pictures(3, BoardArt.Badge);
@@ -53,6 +56,7 @@ public sealed class GameArt : PictureSet
     private GameArt()
     {
         _ballList = Together(_balls);
+        _plainBallList = Together(_plainBalls);
         _markerList = Together(_markers);
         _backgroundList = Together(_backgrounds);
         _badgeList = Together(_badges);
@@ -86,6 +90,8 @@ public sealed class GameArt : PictureSet
     });
 
     public List<Sprite> Balls => _ballList.Value;
+    /// <summary><see cref="Balls"/> without their symbols.</summary>
+    public List<Sprite> PlainBalls => _plainBallList.Value;
     public List<Sprite> BonusMarkers => _markerList.Value;
     public List<Sprite> Backgrounds => _backgroundList.Value;
     public List<Sprite> Badges => _badgeList.Value;

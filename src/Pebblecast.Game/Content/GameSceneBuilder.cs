@@ -20,6 +20,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     public void Build(Engine engine, string sceneName)
     {
+        GameMusic.Ensure(engine, sceneName);
         var art = GameArt.Shared;
 
         var camera = engine.CreateObject("Main Camera");
@@ -82,7 +83,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         board.AddComponent<TopRowFade>();
         mc.TopBar = topbar;
         mc.NumTypeBall = 7;
-        mc.BallImgs = art.Balls;
+        mc.BallImgs = Menus.Comfort.Symbols(engine) ? art.Balls : art.PlainBalls;
         mc.DirectObj = launcher.Transform;
         mc.BallTemplate = ballTemplate;
         mc.SecondBallPos = next.Transform;
@@ -393,8 +394,11 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var menu = Ui.IconButton(engine, "ButtonMenu", p, new Vector2(-125, ButtonsY), 84, art.RoundButton, art.IconHome);
         var restart = Ui.IconButton(engine, "ButtonRestart", p, new Vector2(0, ButtonsY), 84, art.RoundButton, art.IconRestart);
         var resume = Ui.IconButton(engine, "ButtonResume", p, new Vector2(125, ButtonsY), 84, art.RoundButtonAlt, art.IconPlay);
+        // Only on the pause panel: a child of its part, so it shows with it.
+        var options = Menus.OptionsPanel.IconButton(engine, "ButtonOptions", pause.Transform, new Vector2(190, ButtonsY), 84);
+        options.AddListener(() => Menus.OptionsPanel.Open(engine));
         var row = panel.GameObject.AddComponent<ButtonRow>();
-        row.Buttons.AddRange([menu, restart, resume, nextLevel]);
+        row.Buttons.AddRange([menu, restart, resume, options, nextLevel]);
 
         root.AddComponent<Animator>().AddState(Ui.Pop("Show", panel.GameObject));
         gb.SetPanels(contain.GameObject, title, pause, gameover, levelComplete, overLine, info.GameObject, score, best, newBest.GameObject,

@@ -19,6 +19,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 
     public void Build(Engine engine, string sceneName)
     {
+        GameMusic.Ensure(engine, sceneName);
         var art = GameArt.Shared;
         var menu = MenuSprites.Shared;
         // First, so the ads service is started before the home screen asks it for a banner.
@@ -52,29 +53,38 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 
         var popup = BuildPopup(engine, menu);
 
+        var options = OptionsPanel.IconButton(engine, "ButtonOptions", null, new Vector2(OptionsX, RowY), 84);
+        options.GameObject.GetComponent<Image>()!.SortingOrder = MenuLayout.SortScreenUi;
+        options.AddListener(() => OptionsPanel.Open(engine));
+        ScreenText(engine, "OptionsLabel", new Vector2(OptionsX, LabelY), new Vector2(150, 28), "Options", 20);
+
         // Drawn over the popup's shade, so it stays live to close the popup again.
-        var setting = WorldSprite(engine, HomeAction.SettingName, menu.Gear, new Vector2(150, 745), MenuLayout.SortPopupControls);
+        var setting = WorldSprite(engine, HomeAction.SettingName, menu.Gear, new Vector2(SettingX, RowY), MenuLayout.SortPopupControls);
         var settingAction = setting.AddComponent<HomeAction>();
         settingAction.btnName = HomeAction.actionName.btnSetting;
         settingAction.popupSetting = popup;
-        ScreenText(engine, "SettingLabel", new Vector2(150, 800), new Vector2(150, 28), "Settings", 20);
+        ScreenText(engine, "SettingLabel", new Vector2(SettingX, LabelY), new Vector2(150, 28), "Settings", 20);
 
         var control = engine.CreateObject("HomeControl");
         var home = control.AddComponent<HomeControl>();
         home.SoundOn = menu.SoundOnButton;
         home.SoundOff = menu.SoundOffButton;
-        var more = UiButton(engine, "ButtonMoreGame", new Vector2(270, 745), menu.MoreGamesButton);
+        var more = UiButton(engine, "ButtonMoreGame", new Vector2(MoreX, RowY), menu.MoreGamesButton);
         more.AddListener(home.BtnMoreGameOnClick);
-        ScreenText(engine, "MoreLabel", new Vector2(270, 800), new Vector2(150, 28), "More games", 20);
-        home.ButtonSound = UiButton(engine, "ButtonSound", new Vector2(390, 745), menu.SoundOnButton);
+        ScreenText(engine, "MoreLabel", new Vector2(MoreX, LabelY), new Vector2(150, 28), "More games", 20);
+        home.ButtonSound = UiButton(engine, "ButtonSound", new Vector2(SoundX, RowY), menu.SoundOnButton);
         home.ButtonSound.AddListener(home.ButtonSoundlick);
-        ScreenText(engine, "SoundLabel", new Vector2(390, 800), new Vector2(150, 28), "Sound", 20);
+        ScreenText(engine, "SoundLabel", new Vector2(SoundX, LabelY), new Vector2(150, 28), "Sound", 20);
 
         Ui.Hint(engine, "Escape quits").SortingOrder = MenuLayout.SortScreenUi;
         UrlNotice(engine);
 
         popup.SetActive(false);
     }
+
+    // The row of small buttons under the modes.
+    private const float RowY = 745, LabelY = 800;
+    private const float OptionsX = 90, SettingX = 210, MoreX = 330, SoundX = 450;
 
     /// <summary>The note that a store page could not be opened, over the hanging balls at the top and over the popup; it takes no press.</summary>
     private static void UrlNotice(Engine engine)

@@ -24,6 +24,7 @@ public sealed class LevelMapSceneBuilder : ISceneBuilder
 
     public void Build(Engine engine, string sceneName)
     {
+        GameMusic.Ensure(engine, sceneName);
         var art = GameArt.Shared;
         var menu = MenuSprites.Shared;
         Ui.MenuBackdrop(engine);

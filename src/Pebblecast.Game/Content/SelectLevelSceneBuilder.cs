@@ -14,6 +14,7 @@ public sealed class SelectLevelSceneBuilder : ISceneBuilder
 
     public void Build(Engine engine, string sceneName)
     {
+        GameMusic.Ensure(engine, sceneName);
         var menu = MenuSprites.Shared;
         Ui.MenuBackdrop(engine);
 

@@ -65,11 +65,11 @@ public static class Ui
     public static Text Hint(Engine e, string value) =>
         Text(e, "Hint", null, new Vector2(270, 862), new Vector2(520, 30), value, 20, new Color(0.8f, 0.85f, 1f, 0.7f));
 
-    /// <summary>A short press "pop" state, played on unscaled time.</summary>
+    /// <summary>A short press "pop" state, played on unscaled time; with reduced motion it stands at full size.</summary>
     public static AnimatorState Pop(string name, GameObject target, float seconds = 0.3f, float from = 0.75f) =>
         new(name, seconds, (_, t) =>
         {
-            var k = Platform.Tweens.Eases.Apply(Platform.Tweens.Ease.OutBack, t);
+            var k = Menus.Comfort.ReducedMotion(target.Engine) ? 1f : Platform.Tweens.Eases.Apply(Platform.Tweens.Ease.OutBack, t);
             var s = from + (1 - from) * k;
             target.Transform.LocalScale = new Vector3(s, s, 1);
         });

@@ -15,12 +15,14 @@ public sealed class ButtonRow : Component
         var shown = 0;
         foreach (var b in Buttons)
             if (b.GameObject.ActiveInHierarchy) shown++;
-        var x = -Spacing * (shown - 1) / 2;
+        // Four fit the panel only a little closer together.
+        var spacing = shown > 3 ? Spacing * 0.88f : Spacing;
+        var x = -spacing * (shown - 1) / 2;
         foreach (var b in Buttons)
         {
             if (!b.GameObject.ActiveInHierarchy || b.Element is not { } e) continue;
             e.Position = e.Position with { X = x };
-            x += Spacing;
+            x += spacing;
         }
     }
 }

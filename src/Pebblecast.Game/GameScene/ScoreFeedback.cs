@@ -110,9 +110,19 @@ public sealed class ScoreFeedback : Component, IUpdatable
         text.GameObject.SetActive(true);
     }
 
+    private bool HasShown()
+    {
+        if (_comboAge != float.MaxValue) return true;
+        for (var i = 0; i < _age.Length; i++)
+            if (_age[i] != float.MaxValue) return true;
+        return false;
+    }
+
     public void Update()
     {
         var dt = Engine.Time.UnscaledDeltaTime;
+        // Reduced motion: the words stay where they appear and fade, without rising or popping.
+        var still = HasShown() && Menus.Comfort.ReducedMotion(Engine);
         for (var i = 0; i < _age.Length; i++)
         {
             if (_age[i] == float.MaxValue) continue;
@@ -125,7 +135,7 @@ public sealed class ScoreFeedback : Component, IUpdatable
                 continue;
             }
             var k = _age[i] / PopupSeconds;
-            text.Position = _from[i] - new Vector2(0, Rise * (1 - (1 - k) * (1 - k)));
+            text.Position = still ? _from[i] : _from[i] - new Vector2(0, Rise * (1 - (1 - k) * (1 - k)));
             text.Color = _tint[i].WithAlpha(k < 0.55f ? 1f : 1f - (k - 0.55f) / 0.45f);
         }
 
@@ -138,7 +148,7 @@ public sealed class ScoreFeedback : Component, IUpdatable
             return;
         }
         var t = _comboAge / ComboSeconds;
-        var pop = t < 0.2f ? 0.6f + 0.4f * Platform.Tweens.Eases.Apply(Platform.Tweens.Ease.OutBack, t / 0.2f) : 1f;
+        var pop = still ? 1f : t < 0.2f ? 0.6f + 0.4f * Platform.Tweens.Eases.Apply(Platform.Tweens.Ease.OutBack, t / 0.2f) : 1f;
         ComboText.Transform.LocalScale = new Vector3(pop, pop, 1);
         ComboText.Color = ComboText.Color.WithAlpha(t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f);
     }

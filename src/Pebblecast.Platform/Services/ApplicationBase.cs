@@ -44,6 +44,20 @@ public abstract class ApplicationBase : IApplication
         Quitting?.Invoke();
     }
 
+    public bool IsFullScreen { get; private set; }
+    private bool? _fullScreenRequest;
+
+    public virtual void RequestFullScreen(bool on) => _fullScreenRequest = on;
+
+    public bool? TakeFullScreenRequest()
+    {
+        var r = _fullScreenRequest;
+        _fullScreenRequest = null;
+        return r;
+    }
+
+    public void ReportFullScreen(bool on) => IsFullScreen = on;
+
     /// <summary>Only absolute web addresses are handed to an opener.</summary>
     protected static bool IsWebUrl(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);

@@ -12,6 +12,13 @@ public sealed class HeadlessApplication(string identifier = "") : ApplicationBas
     /// <summary>When set, every address fails to open for this reason, as on a system with no opener.</summary>
     public string? FailWith { get; set; }
 
+    /// <summary>No window to resize: a request is taken as done at once.</summary>
+    public override void RequestFullScreen(bool on)
+    {
+        base.RequestFullScreen(on);
+        ReportFullScreen(on);
+    }
+
     public override void OpenUrl(string url)
     {
         if (FailWith is { } reason) ReportUrlFailure(url, reason);

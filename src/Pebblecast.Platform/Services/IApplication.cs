@@ -15,4 +15,16 @@ public interface IApplication
     /// </summary>
     bool TryTakeUrlFailure(out string url, out string reason);
     void Quit();
+
+    /// <summary>Whether the window fills the screen, as the host last said (false without a window).</summary>
+    bool IsFullScreen { get; }
+
+    /// <summary>Asks the host to enter or leave full screen, the way its own key does; heard on its next update.</summary>
+    void RequestFullScreen(bool on);
+
+    /// <summary>Host side: the request not yet acted on, taken once; null when there is none.</summary>
+    bool? TakeFullScreenRequest();
+
+    /// <summary>Host side: the window is now (or is no longer) full screen.</summary>
+    void ReportFullScreen(bool on);
 }

@@ -22,9 +22,11 @@ internal sealed class BotRun
     public AutoplayDriver Driver { get; }
     public List<string> Lines { get; }
 
-    public static BotRun Start(PlaySetup setup, int seed, int games, float delaySeconds, string? dataDir = null, BotPace pace = BotPace.Exact)
+    public static BotRun Start(PlaySetup setup, int seed, int games, float delaySeconds, string? dataDir = null, BotPace pace = BotPace.Exact,
+        Action<HeadlessHost>? before = null)
     {
         var host = GameContent.CreateHost(seed: seed);
+        before?.Invoke(host);
         var recorder = new ReplayRecorder(host.Engine, dataDir);
         var lines = new List<string>();
         var driver = new AutoplayDriver(host.Engine, recorder, setup, games, delaySeconds, g => lines.Add(g.Line()), pace);

@@ -197,7 +197,7 @@ public class FeedbackTests
     }
 
     [Theory]
-    [InlineData(Key.P, new[] { -125f, 0f, 125f })]
+    [InlineData(Key.P, new[] { -165f, -55f, 55f, 165f })]
     [InlineData(Key.G, new[] { -62.5f, 62.5f })]
     [InlineData(Key.W, new[] { -125f, 0f, 125f })]
     public void EachPanelCentresTheButtonsItShows(Key key, float[] xs)

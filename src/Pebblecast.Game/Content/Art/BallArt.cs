@@ -16,14 +16,17 @@ public static class BallArt
 
     public static Sprite Ball(int id) => Paint(id, new Painter(Size, Size)).ToSprite(Size, $"ball{id}");
 
+    /// <summary>Ball <paramref name="id"/> by its colour alone, for players who turn the symbols off.</summary>
+    public static Sprite PlainBall(int id) => Paint(id, new Painter(Size, Size), symbol: false).ToSprite(Size, $"plainball{id}");
+
     /// <summary>Paints ball <paramref name="id"/> on a fresh 64 × 64 canvas of any detail (the icon paints them large).</summary>
-    internal static Painter Paint(int id, Painter p)
+    internal static Painter Paint(int id, Painter p, bool symbol = true)
     {
         if (id < 0 || id >= Palette.Balls.Length) throw new ArgumentOutOfRangeException(nameof(id), id, "colour id must be 0..11");
         var baseColor = Palette.Balls[id];
         p.Circle(C, C, Radius, (x, y) => SphereShade(baseColor, x, y));
         p.Fill(Painter.EllipseSdf(C - 9f, C - 14f, 13f, 7.5f), Color.White.WithAlpha(0.28f), 6f);
-        DrawSymbol(p, id, baseColor);
+        if (symbol) DrawSymbol(p, id, baseColor);
         p.Fill(Painter.EllipseSdf(C - 12f, C - 17f, 5f, 3f), Color.White.WithAlpha(0.75f), 3f);
         return p;
     }
