@@ -54,6 +54,7 @@ gear=$(awk 'BEGIN { printf "210,745" }')
 shot home 40 "${player[@]}"
 shot how-to-play 40 --set NumTypeBall=5
 shot settings 60 "${player[@]}" --input "20:down=$gear" --input "22:up"
+shot options 60 "${player[@]}" --input "20:down=90,745" --input "22:up"
 shot difficulty 40 "${player[@]}" --scene SelectLevel
 shot level-map 40 "${player[@]}" --scene Level
 shot endless 285 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" "${aim[@]}"
