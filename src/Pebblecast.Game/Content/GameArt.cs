@@ -24,6 +24,7 @@ public sealed class GameArt : PictureSet
     private readonly Lazy<Sprite> _panel = new(() => UiArt.Panel());
     private readonly Lazy<Sprite> _roundButton = new(() => UiArt.RoundButton(Palette.UiAccent[0]));
     private readonly Lazy<Sprite> _roundButtonAlt = new(() => UiArt.RoundButton(Palette.UiAccent[1 % Palette.UiAccent.Length]));
+    private readonly Lazy<Sprite> _roundButtonWarm = new(() => UiArt.RoundButton(Palette.UiAccent[2 % Palette.UiAccent.Length]));
     private readonly Lazy<Sprite> _iconPause = new(() => UiArt.IconPause());
     private readonly Lazy<Sprite> _iconSoundOn = new(() => UiArt.IconSoundOn());
     private readonly Lazy<Sprite> _iconSoundOff = new(() => UiArt.IconSoundOff());
@@ -66,7 +67,7 @@ public sealed class GameArt : PictureSet
             rest:
             [
                 _backgrounds[0], _backgrounds[1], _backgrounds[3], .._bird, _titlePause, _titleLevelComplete, _titleGameOver, _superBurst,
-                _topBar, _swap, _lock, _starOn, _starOff, _ceiling, _roundButton, _iconSoundOn, _iconSoundOff, _iconRestart, _iconNext,
+                _topBar, _swap, _lock, _starOn, _starOff, _ceiling, _roundButton, _roundButtonWarm, _iconSoundOn, _iconSoundOff, _iconRestart, _iconNext,
                 _iconHome, _iconPause, _dangerLine, _wall,
             ]);
     }
@@ -112,6 +113,8 @@ public sealed class GameArt : PictureSet
     public Sprite Panel => _panel.Value;
     public Sprite RoundButton => _roundButton.Value;
     public Sprite RoundButtonAlt => _roundButtonAlt.Value;
+    /// <summary>A third face, so Retry is not mistaken for Home beside it.</summary>
+    public Sprite RoundButtonWarm => _roundButtonWarm.Value;
     public Sprite IconPause => _iconPause.Value;
     public Sprite IconSoundOn => _iconSoundOn.Value;
     public Sprite IconSoundOff => _iconSoundOff.Value;

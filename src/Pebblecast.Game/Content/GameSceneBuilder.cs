@@ -376,6 +376,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         stars.On = art.StarOn;
         stars.Off = art.StarOff;
         var nextLevel = Ui.IconButton(engine, "NextLevelButton", levelComplete.Transform, new Vector2(125, ButtonsY), 84, art.RoundButtonAlt, art.IconNext);
+        Words(engine, nextLevel, "Next");
         nextLevel.AddListener(gb.ButtonNextLevelClick);
 
         var info = Ui.Image(engine, "GameInfor", p, new Vector2(0, InfoY), new Vector2(360, 124), null, new Color(0, 0, 0, 0.25f), raycast: false);
@@ -392,11 +393,15 @@ public sealed class GameSceneBuilder : ISceneBuilder
         newBest.GameObject.SetActive(false);
 
         var menu = Ui.IconButton(engine, "ButtonMenu", p, new Vector2(-125, ButtonsY), 84, art.RoundButton, art.IconHome);
-        var restart = Ui.IconButton(engine, "ButtonRestart", p, new Vector2(0, ButtonsY), 84, art.RoundButton, art.IconRestart);
+        var restart = Ui.IconButton(engine, "ButtonRestart", p, new Vector2(0, ButtonsY), 84, art.RoundButtonWarm, art.IconRestart);
         var resume = Ui.IconButton(engine, "ButtonResume", p, new Vector2(125, ButtonsY), 84, art.RoundButtonAlt, art.IconPlay);
+        Words(engine, menu, "Home");
+        Words(engine, restart, "Retry");
+        Words(engine, resume, "Resume");
         // Only on the pause panel: a child of its part, so it shows with it.
         var options = Menus.OptionsPanel.IconButton(engine, "ButtonOptions", pause.Transform, new Vector2(190, ButtonsY), 84);
         options.AddListener(() => Menus.OptionsPanel.Open(engine));
+        Words(engine, options, "Options");
         var row = panel.GameObject.AddComponent<ButtonRow>();
         row.Buttons.AddRange([menu, restart, resume, options, nextLevel]);
 
@@ -404,6 +409,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         gb.SetPanels(contain.GameObject, title, pause, gameover, levelComplete, overLine, info.GameObject, score, best, newBest.GameObject,
             menu, restart, resume, row);
     }
+
+    /// <summary>A panel button's name under its icon: it moves with the button.</summary>
+    private static void Words(Engine engine, Button button, string words) =>
+        Ui.Text(engine, "Words", button.GameObject.Transform, new Vector2(0, 60), new Vector2(120, 28), words, 21, outline: true).RaycastTarget = false;
 
     // Panel layout, from the panel's centre (canvas pixels, y down).
     private const float PanelHeight = 452;

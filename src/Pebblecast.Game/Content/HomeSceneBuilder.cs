@@ -76,7 +76,11 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         home.ButtonSound.AddListener(home.ButtonSoundlick);
         ScreenText(engine, "SoundLabel", new Vector2(SoundX, LabelY), new Vector2(150, 28), "Sound", 20);
 
-        Ui.Hint(engine, "Escape quits").SortingOrder = MenuLayout.SortScreenUi;
+        var hint = Ui.Hint(engine, HomeHint.Quits);
+        hint.SortingOrder = MenuLayout.SortScreenUi;
+        var says = hint.GameObject.AddComponent<HomeHint>();
+        says.Card = howTo;
+        says.Popup = popup;
         UrlNotice(engine);
 
         popup.SetActive(false);
