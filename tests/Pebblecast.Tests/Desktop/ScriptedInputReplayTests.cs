@@ -10,8 +10,8 @@ public class ScriptedInputReplayTests
 {
     // Three shots by the pointer, then a swap and one by the keys.
     private const string Shots = "20:down=167,356 22:up 70:down=392,356 72:up 120:down=242,356 122:up 170:key=Space 180:hold=Left 200:release=Left 210:key=Up";
-    // The pause button, Resume, then shots: a button acts only when released over it.
-    private const string PauseResume = "10:down=505,48 12:up 40:down=395,600 42:up 70:down=167,356 72:up 120:down=392,356 122:up 170:down=242,356 172:up 210:key=Up";
+    // The pause button, Resume (third of the pause panel's four), then shots: a button acts only when released over it.
+    private const string PauseResume = "10:down=505,48 12:up 40:down=325,600 42:up 70:down=167,356 72:up 120:down=392,356 122:up 170:down=242,356 172:up 210:key=Up";
 
     [Theory]
     [InlineData(Shots, false)]
