@@ -51,6 +51,24 @@ public partial class BenchTests
         Assert.Equal(["empty", "home", "endless-busy", "level-busy", "gameover-fall", "restart-load", "restart-start"], rows.Select(r => RowShape().Match(r).Groups[1].Value));
     }
 
+    [Fact]
+    public async Task A_short_power_run_measures_every_window_against_the_floor()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail("CI has no DISPLAY: run the tests under xvfb-run");
+            Assert.Skip("no display");
+        }
+        var run = await DesktopProcess.RunAsync("--bench", "power", "--frames", "6");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        var rows = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(["floor-texture", "floor-clear", "home", "pause", "level-map", "endless"], rows.Select(r => PowerRowShape().Match(r).Groups[1].Value));
+    }
+
+    [GeneratedRegex(@"^scenario=power-([a-z-]+) cpu_pct=\d+\.\d rss_mb=\d+ ratio=\d+\.\d\d rss_ratio=\d+\.\d\d$")]
+    private static partial Regex PowerRowShape();
+
     [GeneratedRegex(@"^scenario=([a-z-]+) frames=\d+ update_us_p50=\d+\.\d update_us_p99=\d+\.\d update_us_max=\d+ alloc_bytes_per_frame=\d+ gen0=\d+$")]
     private static partial Regex RowShape();
 }
