@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Pebblecast.GameScene;
 using Pebblecast.Platform.Services;
 
 namespace Pebblecast.Replays;
@@ -21,6 +22,13 @@ public sealed class ReplayFolder
     // replay-YYYYMMDD-HHMMSS-mmm-NN.json
     private const string Shape = "replay-00000000-000000-000-00.json";
     private const int MaxNumber = 99;
+    // A replay the player kept: the same stamp under kept-, a name the pruning never counts.
+    private const string KeptPrefix = "kept-";
+    // The best game of a mode, kept by the game itself: best-free.json, best-time.json, best-map.json.
+    private const string BestPrefix = "best-";
+    // A day's counted try of the daily puzzle, kept under its date: daily-YYYYMMDD.json.
+    private const string DailyPrefix = "daily-";
+    private const string DailyShape = "daily-00000000.json";
 
     /// <summary>A temporary file nobody is writing any more: its process is gone, or it is older than any write takes.</summary>
     private static readonly TimeSpan StaleAfter = TimeSpan.FromHours(1);
@@ -56,6 +64,131 @@ public sealed class ReplayFolder
         return true;
     }
 
+    /// <summary>A name of a replay kept out of the pruning: kept by the player, a mode's best, a day's try.</summary>
+    public static bool IsKeptName(string name) =>
+        (name.StartsWith(KeptPrefix, StringComparison.Ordinal) && IsReplayName(Prefix + name[KeptPrefix.Length..])) ||
+        BestName(PlayTypes.Free) == name || BestName(PlayTypes.Time) == name || BestName(PlayTypes.Map) == name ||
+        IsDailyName(name);
+
+    /// <summary>The name a day's counted try is kept under.</summary>
+    public static bool IsDailyName(string name)
+    {
+        if (name.Length != DailyShape.Length || !name.StartsWith(DailyPrefix, StringComparison.Ordinal) || !name.EndsWith(Suffix, StringComparison.Ordinal)) return false;
+        for (var i = DailyPrefix.Length; i < DailyShape.Length - Suffix.Length; i++)
+            if (name[i] is < '0' or > '9') return false;
+        return true;
+    }
+
+    /// <summary>Any name the game gives a replay: the pruned ones and the kept ones.</summary>
+    public static bool IsOwnName(string name) => IsReplayName(name) || IsKeptName(name);
+
+    /// <summary>The name the best game of <paramref name="mode"/> is kept under.</summary>
+    public static string BestName(PlayTypes mode) => mode switch
+    {
+        PlayTypes.Free => BestPrefix + "free" + Suffix,
+        PlayTypes.Time => BestPrefix + "time" + Suffix,
+        _ => BestPrefix + "map" + Suffix,
+    };
+
+    /// <summary>
+    /// Keeps the replay <paramref name="name"/> (one of the newest, pruned ones) out of the pruning
+    /// by moving it to the same stamp under <c>kept-</c>; a move never over another file. The kept
+    /// name, or null with why not.
+    /// </summary>
+    public string? Keep(string name, out string? problem)
+    {
+        problem = Problem();
+        if (problem is not null) return null;
+        if (!IsReplayName(name))
+        {
+            problem = IsKeptName(name) ? "it is kept already" : "it is not one of the game's replays";
+            return null;
+        }
+        var from = Path.Combine(FolderPath, name);
+        if (!IsRegular(from))
+        {
+            problem = Path.Exists(from) || new FileInfo(from).LinkTarget is not null ? "it is not a regular file" : "it is gone";
+            return null;
+        }
+        var kept = KeptPrefix + name[Prefix.Length..];
+        var to = Path.Combine(FolderPath, kept);
+        try
+        {
+            if (Path.Exists(to) || new FileInfo(to).LinkTarget is not null)
+            {
+                problem = $"{kept} is there already";
+                return null;
+            }
+            File.Move(from, to, overwrite: false);
+            return kept;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it cannot be moved ({e.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Deletes the replay <paramref name="name"/>: only a name the game gives, only inside the data
+    /// folder; a link of that name is removed itself, never what it points at. Null, or why not.
+    /// </summary>
+    public string? Delete(string name)
+    {
+        if (Problem() is { } problem) return problem;
+        if (!IsOwnName(name)) return "it is not one of the game's replays";
+        var path = Path.Combine(FolderPath, name);
+        var info = new FileInfo(path);
+        if (!info.Exists && info.LinkTarget is null) return Directory.Exists(path) ? "it is a folder" : "it is gone";
+        try
+        {
+            // Unlinks the name: a link goes, its target stays.
+            File.Delete(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it cannot be deleted ({e.Message})";
+        }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="json"/> as the best game of <paramref name="mode"/>: written whole to a
+    /// temporary file, then moved over the name (a link there is replaced, never followed).
+    /// </summary>
+    public string? SaveBest(PlayTypes mode, string json) => SaveOver(BestName(mode), json);
+
+    // A kept name with one file a slot: a new best or a day's new try takes the place of the old.
+    private string? SaveOver(string name, string json)
+    {
+        if (Problem() is { } problem)
+        {
+            WarnOnce(problem);
+            return null;
+        }
+        var path = Path.Combine(FolderPath, name);
+        string? temp = null;
+        try
+        {
+            Directory.CreateDirectory(FolderPath);
+            var owner = $"{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Interlocked.Increment(ref _tempCounter).ToString(CultureInfo.InvariantCulture)}";
+            temp = $"{path}.{owner}{TempSuffix}";
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                file.Write(Encoding.UTF8.GetBytes(json));
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (temp is not null) DeleteTemp(temp);
+            WarnOnce($"the replay {name} cannot be kept in {FolderPath}: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>
     /// Clears the temporary files that runs killed mid-write (or stopped by a full disk) left
     /// behind, and never one that another running copy is writing now.
@@ -63,7 +196,7 @@ public sealed class ReplayFolder
     public void ClearOrphans()
     {
         if (Problem() is not null || !Directory.Exists(FolderPath)) return;
-        foreach (var file in Safe(() => Directory.GetFiles(FolderPath, Prefix + "*" + TempSuffix)))
+        foreach (var file in Safe(() => Directory.GetFiles(FolderPath, "*" + TempSuffix)))
         {
             if (!IsOrphan(file)) continue;
             try
@@ -85,7 +218,7 @@ public sealed class ReplayFolder
         if (IsReplayName(replay)) return IsRegular(file);
         // Ours: replay-…-NN.json.PID-N.tmp
         var dot = replay.LastIndexOf('.');
-        if (dot < 0 || !IsReplayName(replay[..dot])) return false;
+        if (dot < 0 || !IsOwnName(replay[..dot])) return false;
         var owner = replay[(dot + 1)..];
         var dash = owner.IndexOf('-');
         if (dash <= 0 || !int.TryParse(owner[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ||
@@ -134,7 +267,7 @@ public sealed class ReplayFolder
             if (path is null)
             {
                 WarnOnce($"every name for a replay at {stamp} is taken in {FolderPath}");
-                Delete(temp);
+                DeleteTemp(temp);
                 return null;
             }
             temp = null;
@@ -143,7 +276,7 @@ public sealed class ReplayFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (temp is not null) Delete(temp);
+            if (temp is not null) DeleteTemp(temp);
             WarnOnce($"replays cannot be kept in {FolderPath}: {e.Message}");
             return null;
         }
@@ -172,7 +305,7 @@ public sealed class ReplayFolder
     }
 
     /// <summary>Null when replays may be written and deleted in the folder, else why not.</summary>
-    private string? Problem()
+    public string? Problem()
     {
         try
         {
@@ -210,7 +343,7 @@ public sealed class ReplayFolder
         _log.Warn(line);
     }
 
-    private static void Delete(string path)
+    private static void DeleteTemp(string path)
     {
         try
         {

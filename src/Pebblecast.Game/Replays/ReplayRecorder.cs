@@ -173,7 +173,28 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         return keys;
     }
 
-    private string? Save(Replay replay) => _folder?.Save(replay.ToJson(), KeptReplays);
+    private string? Save(Replay replay)
+    {
+        if (_folder is null) return null;
+        var json = replay.ToJson();
+        var path = _folder.Save(json, KeptReplays);
+        KeepIfBest(_folder, replay, json);
+        return path;
+    }
+
+    /// <summary>
+    /// A finished game that scores above the mode's kept best takes its place (a best that cannot
+    /// be read is replaced); a game played with the testing keys is no one's best.
+    /// </summary>
+    internal static void KeepIfBest(ReplayFolder folder, Replay replay, string json)
+    {
+        if (replay.TestKeys || replay.Result is not (GameOutcome.GameOver or GameOutcome.Complete)) return;
+        var entry = new ShelfEntry { Name = "", Replay = replay };
+        if (entry.Mode is not { } mode) return;
+        var best = ReplayShelf.Read(folder, ReplayFolder.BestName(mode));
+        if (best?.Replay is { } old && old.Score >= replay.Score) return;
+        folder.SaveBest(mode, json);
+    }
 
     /// <summary>A game still running when the program closes is kept too.</summary>
     public void Dispose()

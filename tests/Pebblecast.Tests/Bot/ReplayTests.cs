@@ -23,7 +23,7 @@ public class ReplayTests
             run.PlayAll(maxMinutes: 20);
             var played = Assert.Single(run.Driver.Outcomes);
 
-            var file = Assert.Single(Directory.GetFiles(Path.Combine(dir, ReplayRecorder.FolderName)));
+            var file = Assert.Single(Directory.GetFiles(Path.Combine(dir, ReplayRecorder.FolderName), "replay-*.json"));
             var replay = Replay.Parse(File.ReadAllText(file), out var problem);
             Assert.True(replay is not null, problem);
 
