@@ -1,4 +1,5 @@
 using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.Menus;
 
@@ -41,7 +42,31 @@ public static class Comfort
     }
 
     public static void SetReducedMotion(Engine e, bool on) => e.Prefs.SetInt(ReducedMotionKey, on ? 1 : 0);
-    public static void SetSymbols(Engine e, bool on) => e.Prefs.SetInt(SymbolsKey, on ? 1 : 0);
+    public static void SetSymbols(Engine e, bool on)
+    {
+        e.Prefs.SetInt(SymbolsKey, on ? 1 : 0);
+        ShowSymbols(e, on);
+    }
+
+    /// <summary>A game under the pause panel changes its balls' pictures at once; the rules never read them.</summary>
+    private static void ShowSymbols(Engine e, bool on)
+    {
+        var mc = Board.ManagerController.In(e);
+        if (mc is null) return;
+        var art = Content.GameArt.Shared;
+        var balls = on ? art.Balls : art.PlainBalls;
+        var old = mc.BallImgs;
+        mc.BallImgs = balls;
+        if (GameScene.BirdSript.In(e) is { } bird) bird.lsBall = balls;
+        // Every sprite showing one of the old pictures shows its twin: the board's balls, the
+        // loaded and next ones, the ghost and the bird's.
+        foreach (var r in e.FindObjectsOfType<SpriteRenderer>(includeInactive: true))
+        {
+            if (r.Sprite is null) continue;
+            var i = old.IndexOf(r.Sprite);
+            if (i >= 0 && i < balls.Count) r.Sprite = balls[i];
+        }
+    }
 
     /// <summary>The stored volumes handed to the audio channels.</summary>
     public static void ApplyVolumes(Engine e)

@@ -212,6 +212,27 @@ public class OptionsTests
         Assert.Same(expected, GameHost.Board.BallImgs);
     }
 
+    [Fact]
+    public void Turning_the_symbols_off_under_the_pause_panel_changes_the_balls_in_play_at_once()
+    {
+        var host = GameHost.Start(1);
+        host.KeyDown(Key.P);
+        Assert.True(host.StepUntil(() => GameFixtures.ShownSubPanel() is not null, 2));
+        host.Step(0.5f);
+        MenuHost.Click(host, "ButtonOptions");
+        MenuHost.Click(host, "SymbolsSwitch");
+
+        var mc = GameHost.Board;
+        var balls = new List<Pebblecast.Board.BallScript>();
+        foreach (var b in mc.Balls) if (b is not null) balls.Add(b);
+        Assert.NotEmpty(balls);
+        Assert.All(balls, b => Assert.Same(GameArt.Shared.PlainBalls[b.Id], b.Renderer.Sprite));
+        Assert.Same(GameArt.Shared.PlainBalls, mc.BallImgs);
+
+        MenuHost.Click(host, "SymbolsSwitch");
+        Assert.All(balls, b => Assert.Same(GameArt.Shared.Balls[b.Id], b.Renderer.Sprite));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
