@@ -9,7 +9,9 @@ namespace Pebblecast.Desktop.Input;
 /// Hands the mouse and keyboard to the engine once per frame: the pointer relative to the view,
 /// the left button (a press that starts in the bars is ignored, with its release), and keys
 /// that went down or were let go since the last frame. Keys come from the window's key events, so a tap shorter
-/// than a frame still counts; the events' auto-repeat is ignored.
+/// than a frame still counts; the events' auto-repeat is ignored. Also the mouse wheel, and the
+/// first connected gamepad, read once a frame: a pad plugged in later is found, one pulled out
+/// reads as none.
 /// </summary>
 internal sealed class InputFeeder
 {
@@ -21,6 +23,9 @@ internal sealed class InputFeeder
     private bool _buttonWasDown;
     private bool _pressInView;
     private Point _lastMouse = new(int.MinValue, int.MinValue);
+    private int _lastWheel;
+    private int _padIndex;
+    private PadState _lastPad = PadState.None;
 
     /// <summary>Whether the last <see cref="Feed"/> brought anything new: the pointer moved, the button or a key changed.</summary>
     public bool Arrived { get; private set; }
@@ -33,6 +38,60 @@ internal sealed class InputFeeder
     public void OnKeyUp(Keys key)
     {
         if (_held.Remove(key)) _released.Add(key);
+    }
+
+    /// <summary>The wheel and the pad, which go to the engine's input alone (replays keep the pointer and the keys).</summary>
+    public void FeedWheelAndPad(InputState input, MouseState mouse)
+    {
+        // 120 to a notch on every system MonoGame runs on.
+        var wheel = mouse.ScrollWheelValue;
+        var notches = (wheel - _lastWheel) / 120;
+        if (notches != 0)
+        {
+            _lastWheel += notches * 120;
+            input.FeedWheel(notches);
+            Arrived = true;
+        }
+        var pad = ReadPad();
+        if (pad != _lastPad) Arrived = true;
+        _lastPad = pad;
+        input.FeedPad(pad);
+    }
+
+    private PadState ReadPad()
+    {
+        var state = GamePad.GetState(_padIndex);
+        if (!state.IsConnected)
+        {
+            // Look for another: the first connected one from now on.
+            for (var i = 0; i < GamePad.MaximumGamePadCount; i++)
+            {
+                state = GamePad.GetState(i);
+                if (!state.IsConnected) continue;
+                _padIndex = i;
+                break;
+            }
+            if (!state.IsConnected) return PadState.None;
+        }
+        var b = PadButtons.None;
+        var buttons = state.Buttons;
+        if (buttons.A == ButtonState.Pressed) b |= PadButtons.A;
+        if (buttons.B == ButtonState.Pressed) b |= PadButtons.B;
+        if (buttons.X == ButtonState.Pressed) b |= PadButtons.X;
+        if (buttons.Y == ButtonState.Pressed) b |= PadButtons.Y;
+        if (buttons.Start == ButtonState.Pressed) b |= PadButtons.Start;
+        if (buttons.Back == ButtonState.Pressed) b |= PadButtons.Back;
+        if (buttons.LeftShoulder == ButtonState.Pressed) b |= PadButtons.LeftBumper;
+        if (buttons.RightShoulder == ButtonState.Pressed) b |= PadButtons.RightBumper;
+        if (state.Triggers.Left > 0.5f) b |= PadButtons.LeftTrigger;
+        if (state.Triggers.Right > 0.5f) b |= PadButtons.RightTrigger;
+        var dpad = state.DPad;
+        if (dpad.Up == ButtonState.Pressed) b |= PadButtons.DPadUp;
+        if (dpad.Down == ButtonState.Pressed) b |= PadButtons.DPadDown;
+        if (dpad.Left == ButtonState.Pressed) b |= PadButtons.DPadLeft;
+        if (dpad.Right == ButtonState.Pressed) b |= PadButtons.DPadRight;
+        var stick = state.ThumbSticks.Left;
+        return new PadState(true, b, new NVector2(stick.X, stick.Y));
     }
 
     public void Feed(IInputSink input, Rectangle view, MouseState mouse)
@@ -75,6 +134,7 @@ internal sealed class InputFeeder
         _released.Clear();
         _pressInView = false;
         _buttonWasDown = true;
+        _lastWheel = Mouse.GetState().ScrollWheelValue;
     }
 
     private static (Keys, Key)[] BuildKeyMap()
@@ -83,6 +143,8 @@ internal sealed class InputFeeder
         {
             (Keys.Space, Key.Space), (Keys.Escape, Key.Escape), (Keys.Enter, Key.Enter),
             (Keys.Left, Key.Left), (Keys.Right, Key.Right), (Keys.Up, Key.Up), (Keys.Down, Key.Down),
+            (Keys.Tab, Key.Tab), (Keys.LeftShift, Key.Shift), (Keys.RightShift, Key.Shift),
+            (Keys.PageUp, Key.PageUp), (Keys.PageDown, Key.PageDown), (Keys.Home, Key.Home), (Keys.End, Key.End),
         };
         for (var i = 0; i < 26; i++) map.Add((Keys.A + i, Key.A + i));
         for (var i = 0; i < 10; i++)

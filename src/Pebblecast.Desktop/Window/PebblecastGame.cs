@@ -157,7 +157,12 @@ internal sealed class PebblecastGame : Game
         var engine = Session.Engine;
         // The bot or a replay plays alone: the mouse and keys of the one watching are not the game's.
         if (Session.InputTakenOver) _input.Skip();
-        else _input.Feed(Session.Input, CurrentView(), Mouse.GetState());
+        else
+        {
+            var mouse = Mouse.GetState();
+            _input.Feed(Session.Input, CurrentView(), mouse);
+            _input.FeedWheelAndPad(engine.Input, mouse);
+        }
         _prompted |= _input.Arrived;
         _bench?.BeforeStep(engine);
         _script.Feed(Session.Input, engine, _steps);

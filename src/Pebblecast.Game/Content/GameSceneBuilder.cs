@@ -3,6 +3,7 @@ using Pebblecast.Board;
 using Pebblecast.Content.Art;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Audio;
+using Pebblecast.Menus;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
@@ -114,6 +115,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         feedback.Popups = popups.Texts;
         feedback.ComboText = popups.Combo;
         feedback.BestText = topbar.BestScore;
+
+        // Last, so it is drawn over the panels.
+        FocusRingView.Add(engine);
     }
 
     private static (Image Root, List<Text> Texts, Text Combo) BuildPopups(Engine engine)
@@ -345,6 +349,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         gb.ButtonSound.GameObject.GetComponent<Image>()!.Sprite = art.IconSoundOn;
         gb.ButtonSound.GameObject.GetComponent<Image>()!.Color = Palette.TextLight;
         gb.ButtonSound.GameObject.Transform.GetChild(0).GameObject.SetActive(false);
+        // In play the keys aim and fire; P and the pad's Start pause.
+        gb.ButtonSound.Focusable = false;
+        gb.ButtonPause.Focusable = false;
 
         // The level's heading as the scene starts: the stored level moves on when it is completed.
         var heading = LevelShown(engine) ?? "Cleared!";
@@ -378,6 +385,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var nextLevel = Ui.IconButton(engine, "NextLevelButton", levelComplete.Transform, new Vector2(125, ButtonsY), 84, art.RoundButtonAlt, art.IconNext);
         Words(engine, nextLevel, "Next");
         nextLevel.AddListener(gb.ButtonNextLevelClick);
+        nextLevel.FocusPriority = 2;
 
         var info = Ui.Image(engine, "GameInfor", p, new Vector2(0, InfoY), new Vector2(360, 124), null, new Color(0, 0, 0, 0.25f), raycast: false);
         Ui.Text(engine, "ScoreLabel", info.Transform, new Vector2(-80, -28), new Vector2(160, 40), "Score", 28, align: TextAlign.Left);
@@ -402,6 +410,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var options = Menus.OptionsPanel.IconButton(engine, "ButtonOptions", pause.Transform, new Vector2(190, ButtonsY), 84);
         options.AddListener(() => Menus.OptionsPanel.Open(engine));
         Words(engine, options, "Options");
+        resume.FocusPriority = 2;
+        restart.FocusPriority = 1;
         var row = panel.GameObject.AddComponent<ButtonRow>();
         row.Buttons.AddRange([menu, restart, resume, options, nextLevel]);
 

@@ -84,6 +84,8 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         UrlNotice(engine);
 
         popup.SetActive(false);
+        // Last, so it is drawn over the popup and the card.
+        FocusRingView.Add(engine);
     }
 
     // The row of small buttons under the modes.
@@ -185,6 +187,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         var sound = Control(engine, t, ActiomPopupSetting.btnNameSetting.btnSound, menu.PopupSound, new Vector2(185, 345), "Sound");
         sound.SoundOnSprite = menu.PopupSound;
         sound.SoundOffSprite = menu.PopupSoundOff;
+        sound.FocusPriority = 1;
         Control(engine, t, ActiomPopupSetting.btnNameSetting.btnShare, menu.Share, new Vector2(355, 345), "Share");
         Control(engine, t, ActiomPopupSetting.btnNameSetting.btnMore, menu.More, new Vector2(185, 485), "More games");
         Control(engine, t, ActiomPopupSetting.btnNameSetting.btnRate, menu.Rate, new Vector2(355, 485), "Rate us");

@@ -65,9 +65,20 @@ public sealed class LevelMapSceneBuilder : ISceneBuilder
         var dots = engine.CreateObject("PageDots").AddComponent<PageDots>();
         dots.Scroll = pager;
         for (var p = 0; p < Pages; p++)
-            dots.Dots.Add(Ui.Image(engine, "Dot" + (p + 1), null, new Vector2(270 + (p - (Pages - 1) / 2f) * 30, 852), new Vector2(16, 16), menu.Dot, raycast: false));
+        {
+            var at = new Vector2(270 + (p - (Pages - 1) / 2f) * 30, 852);
+            // A click on a dot turns to its page; the area is larger than the dot, for a finger.
+            var hit = Ui.Image(engine, "DotArea" + (p + 1), null, at, new Vector2(30, 40), null, Color.Clear);
+            var page = p;
+            var turn = hit.GameObject.AddComponent<Button>();
+            turn.AddListener(() => pager.PageTo(page));
+            // The keys turn pages with Left and Right.
+            turn.Focusable = false;
+            dots.Dots.Add(Ui.Image(engine, "Dot" + (p + 1), null, at, new Vector2(16, 16), menu.Dot, raycast: false));
+        }
 
         Ui.SpriteButton(engine, "ButtonBack", null, new Vector2(58, 58), menu.BackButton).AddListener(map.Back);
+        FocusRingView.Add(engine);
     }
 
     /// <summary>

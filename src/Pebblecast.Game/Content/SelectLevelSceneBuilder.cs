@@ -30,12 +30,15 @@ public sealed class SelectLevelSceneBuilder : ISceneBuilder
         Choice(engine, best, "ButtonDangeruos", menu.Dangerous, "Dangerous", 7, 680).AddListener(control.ButtonDangeruos);
 
         Ui.Hint(engine, "Escape goes back");
+        FocusRingView.Add(engine);
     }
 
     /// <summary>A pill with the choice's name over a row of the colours it deals, and its best score under them.</summary>
     private static Button Choice(Engine engine, DifficultyBest best, string name, Sprite face, string label, int colours, float y)
     {
         var button = Ui.SpriteButton(engine, name, null, new Vector2(270, y), face);
+        // The focus comes to the choices before the back button.
+        button.FocusPriority = 1;
         var t = button.Transform;
         Ui.Text(engine, "Label", t, new Vector2(0, -31), new Vector2(340, 40), label, 32, outline: true);
         const float step = 34;

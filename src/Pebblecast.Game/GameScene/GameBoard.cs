@@ -159,7 +159,9 @@ public sealed class GameBoard : Component, IUpdatable
             if (Input.GetKeyDown(Key.G)) ManagerController.Instance?.EndGame(GameOverCause.None);
         }
         // On an end panel a pause would hide the way on and its Resume return to a finished board.
-        if (Input.GetKeyDown(Key.P) && InPlay) ShowGamePause();
+        if ((Input.GetKeyDown(Key.P) || Input.GetPadDown(PadButtons.Start)) && InPlay) ShowGamePause();
+        // A pad pulled out in play pauses the game, as leaving the window does.
+        if (Input.PadRemoved && InPlay) ShowGamePause();
         if (Input.TakeBack(this)) Back();
     }
 

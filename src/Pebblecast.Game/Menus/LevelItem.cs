@@ -26,6 +26,13 @@ public sealed class LevelItem : Component
         _level = level + 1;
         var image = GetComponent<Image>();
         var map = LevelController.Instance;
+        // The keys go over the open levels only, and come first to the one to play next.
+        var button = GetComponent<Button>();
+        if (button is not null)
+        {
+            button.Focusable = numStar >= 0;
+            button.FocusPriority = numStar == 0 ? 2 : 1;
+        }
         if (numStar == 0)
         {
             _isOpen = true;

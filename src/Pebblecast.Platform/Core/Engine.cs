@@ -12,7 +12,7 @@ namespace Pebblecast.Platform.Core;
 
 /// <summary>
 /// One run of the game: owns every service and all objects. Frame order, every <see cref="Step"/>:
-/// input sampled, the pointer and the back key routed (<see cref="Input.InputRoute"/>), fixed physics steps with their callbacks, Start then Update, due timers,
+/// input sampled, the pointer and the back key routed (<see cref="Input.InputRoute"/>), the keys' focus moved, fixed physics steps with their callbacks, Start then Update, due timers,
 /// tweens, a requested scene load, then the preferences saved if they changed. Nothing here is
 /// static, so engines can coexist.
 /// </summary>
@@ -62,6 +62,7 @@ public sealed class Engine
         Canvas = new UiCanvas(this);
         TestKeys = options.TestKeys;
         Route = new InputRoute(this);
+        Focus = new FocusNavigator(this);
     }
 
     /// <summary>
@@ -99,6 +100,9 @@ public sealed class Engine
 
     /// <summary>Who hears the pointer and may take the back key, decided once a frame.</summary>
     internal InputRoute Route { get; }
+
+    /// <summary>The focus the keys and the pad move over menus and panels.</summary>
+    public FocusNavigator Focus { get; }
     internal TimerService Timers { get; }
 
     /// <summary>Live objects in creation order (destroyed ones leave at the end of the frame).</summary>
@@ -237,6 +241,7 @@ public sealed class Engine
 
         Input.Sample();
         Route.Run();
+        Focus.Run();
         DeliverFocus();
 
         Physics.Advance(Time.DeltaTime);

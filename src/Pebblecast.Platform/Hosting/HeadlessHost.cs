@@ -116,6 +116,18 @@ public sealed class HeadlessHost
 
     public void KeyUp(Key key) => Engine.Input.FeedKeyUp(key);
 
+    /// <summary>
+    /// The first gamepad as it reads from the next frame on: its held buttons and left stick
+    /// (x right, y up, -1..1). It stays so until the next call; <see cref="Unplug"/> takes it away.
+    /// </summary>
+    public void Pad(PadButtons buttons, Vector2 stick = default) => Engine.Input.FeedPad(new PadState(true, buttons, stick));
+
+    /// <summary>The pad is pulled out.</summary>
+    public void Unplug() => Engine.Input.FeedPad(PadState.None);
+
+    /// <summary>The mouse wheel turns by <paramref name="notches"/> (away from the player positive) before the next frame.</summary>
+    public void Wheel(int notches) => Engine.Input.FeedWheel(notches);
+
     /// <summary>The window lost (or got back) the focus, as the desktop host reports it; heard in the next frame.</summary>
     public void Focus(bool hasFocus) => Engine.NotifyFocus(hasFocus);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
@@ -70,6 +71,41 @@ internal sealed class InputRoute
         RouteToWorld(input, collider);
         // A press or a release may just have shown or hidden one: then asked again.
         BackOwner = input.PointerWentDown || input.PointerWentUp ? TopModal()?.GameObject : modal?.GameObject;
+    }
+
+    /// <summary>
+    /// Whether a press at <paramref name="screen"/> would reach <paramref name="target"/> now, as
+    /// <see cref="Run"/> would route it: a canvas button through the element on top there, or a
+    /// sprite's component through its collider.
+    /// </summary>
+    internal bool Reaches(Vector2 screen, Component target)
+    {
+        var canvas = _engine.Canvas;
+        var modal = TopModal();
+        var index = canvas.HitIndex(canvas.ScreenToCanvas(screen));
+        var element = index >= 0 ? canvas.DrawOrder[index] : null;
+        var elementPlace = index >= 0 ? DrawPlace.Canvas(canvas.LayerAt(index), index) : DrawPlace.Bottom;
+        Collider2D? collider = null;
+        var colliderPlace = DrawPlace.Bottom;
+        if (element is null || canvas.LayerAt(index) != int.MaxValue)
+            collider = _engine.Physics.OverlapPoint(_engine.Input.ScreenToWorld(screen), out colliderPlace);
+        if (element is not null && collider is not null)
+        {
+            if (colliderPlace > elementPlace) element = null;
+            else collider = null;
+        }
+        if (modal is not null)
+        {
+            if (element is not null && HeldBack(modal, element, elementPlace)) element = null;
+            if (collider is not null && HeldBack(modal, collider, colliderPlace)) collider = null;
+        }
+        if (collider is not null) return ReferenceEquals(collider.GameObject, target.GameObject);
+        for (Transform? t = element?.Transform; t is not null; t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<Button>();
+            if (b is not null && b.IsActiveAndEnabled) return ReferenceEquals(b, target);
+        }
+        return false;
     }
 
     /// <summary>Whether <paramref name="modal"/> holds back a target: one of its own parts never, anything else drawn under its lowest picture.</summary>

@@ -19,6 +19,12 @@ public sealed class InputState : IInputSink
     private bool _queuedPress;
     private bool _queuedRelease;
     private bool _backTaken;
+    private PadState _rawPad = PadState.None;
+    private PadButtons _queuedPadDown;
+    private PadButtons _padDown;
+    private bool _padWasConnected;
+    private int _rawWheel;
+    private Vector2 _lastPointer;
 
     internal InputState(Engine engine) => _engine = engine;
 
@@ -50,16 +56,42 @@ public sealed class InputState : IInputSink
         return cam is null ? world : cam.WorldToScreen(world, ScreenSize);
     }
 
+    /// <summary>The pointer moved or was pressed this frame: the player is using it, not the keys.</summary>
+    public bool PointerUsed { get; private set; }
+
+    /// <summary>Mouse wheel notches turned since the last frame, away from the player positive.</summary>
+    public int WheelNotches { get; private set; }
+
+    /// <summary>The first connected gamepad as it stands this frame (<see cref="PadState.None"/> when there is none).</summary>
+    public PadState Pad { get; private set; } = PadState.None;
+
+    /// <summary>The pad that was there last frame is gone this frame.</summary>
+    public bool PadRemoved { get; private set; }
+
+    /// <summary>Any key or pad button went down this frame.</summary>
+    public bool AnyPressed => _keysDown.Count > 0 || _padDown != PadButtons.None;
+
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+
+    /// <summary>Whether any of <paramref name="buttons"/> went down this frame.</summary>
+    public bool GetPadDown(PadButtons buttons) => (_padDown & buttons) != 0;
+
+    /// <summary>Whether any of <paramref name="buttons"/> is held.</summary>
+    public bool GetPad(PadButtons buttons) => (Pad.Buttons & buttons) != 0;
+
+    /// <summary>This frame's press of the key is used up: components that read it later see nothing.</summary>
+    public void ConsumeKey(Key key) => _keysDown.Remove(key);
+
+    public void ConsumePad(PadButtons buttons) => _padDown &= ~buttons;
 
     /// <summary>True while the key is held (from the frame it went down until it is let go).</summary>
     public bool GetKey(Key key) => _heldKeys.Contains(key) || _keysDown.Contains(key);
 
     /// <summary>
-    /// The back key of a phone, Escape on the desktop, went down this frame (taken or not). To act
+    /// The back key of a phone, Escape or a pad's B on the desktop, went down this frame (taken or not). To act
     /// on it, take it with <see cref="TakeBack"/>.
     /// </summary>
-    public bool BackKeyDown => _keysDown.Contains(Key.Escape);
+    public bool BackKeyDown => _keysDown.Contains(Key.Escape) || (_padDown & PadButtons.B) != 0;
 
     /// <summary>
     /// Takes this frame's back press for <paramref name="taker"/>: true once per press, for the
@@ -93,9 +125,28 @@ public sealed class InputState : IInputSink
 
     public void FeedKeyUp(Key key) => _rawHeldKeys.Remove(key);
 
+    public void FeedWheel(int notches) => _rawWheel += notches;
+
+    /// <summary>The pad as read now; a button pressed and let go between two readings is not seen.</summary>
+    public void FeedPad(PadState pad)
+    {
+        if (!pad.Connected) pad = PadState.None;
+        _queuedPadDown |= pad.Buttons & ~_rawPad.Buttons;
+        _rawPad = pad;
+    }
+
     internal void Sample()
     {
         PointerScreen = _rawPointer;
+        WheelNotches = _rawWheel;
+        PointerUsed = _rawPointer != _lastPointer || _queuedPress || (!PointerHeld && _rawHeld) || _rawWheel != 0;
+        _lastPointer = _rawPointer;
+        _rawWheel = 0;
+        Pad = _rawPad;
+        _padDown = _queuedPadDown;
+        _queuedPadDown = PadButtons.None;
+        PadRemoved = _padWasConnected && !_rawPad.Connected;
+        _padWasConnected = _rawPad.Connected;
         var wasHeld = PointerHeld;
         PointerWentDown = _queuedPress || (!wasHeld && _rawHeld);
         PointerWentUp = _queuedRelease || (wasHeld && !_rawHeld);

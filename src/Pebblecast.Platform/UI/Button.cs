@@ -13,7 +13,16 @@ public sealed class Button : Component
     public bool Interactable { get; set; } = true;
     public bool Pressed { get; internal set; }
 
+    /// <summary>Whether the keys and the pad may focus it (the controls of a game in play may not).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Of the buttons reachable when focus comes to a screen, the highest takes it first; ties in reading order.</summary>
+    public int FocusPriority { get; set; }
+
     public UIElement? Element => GameObject.GetComponent<UIElement>();
+
+    internal override void Register(Engine engine) => engine.Focus.Add(this);
+    internal override void Unregister(Engine engine) => engine.Focus.Remove(this);
 
     public void AddListener(Action handler) => _click.Add(handler);
     public void RemoveAllListeners() => _click.Clear();

@@ -109,6 +109,33 @@ public static class UiArt
         return p.ToSprite(Ppu, "button");
     }
 
+    /// <summary>
+    /// The keyboard focus ring around a button of <paramref name="width"/> × <paramref name="height"/>
+    /// canvas pixels: a bright band with a dark edge either side, so it shows on any backdrop. Round
+    /// buttons get a circle, long ones a capsule, others a rounded box; always painted finely, as the
+    /// ring is thin.
+    /// </summary>
+    public static Sprite FocusRing(int width, int height)
+    {
+        const float gap = 5f, band = 4f, edge = 2f;
+        var pad = gap + band + 2 * edge;
+        var w = width + 2 * pad;
+        var h = height + 2 * pad;
+        var min = MathF.Min(width, height);
+        var radius = MathF.Abs(width - height) < 6 && min <= 100 ? min / 2f
+            : MathF.Max(width, height) >= 2 * min ? min / 2f
+            : min * 0.2f;
+        var p = new Painter((int)MathF.Ceiling(w), (int)MathF.Ceiling(h), ArtDetail.Factor);
+        Func<float, float, float> Around(float grow) => Painter.RoundRectSdf(pad - grow, pad - grow, width + 2 * grow, height + 2 * grow, radius + grow);
+        var middle = gap + band / 2f;
+        p.Fill(Painter.Stroke(Around(middle), band + 2 * edge), Ink.WithAlpha(0.75f));
+        p.Fill(Painter.Stroke(Around(middle), band), Palette.Gold);
+        return p.ToSprite(Ppu, "focusring");
+    }
+
+    /// <summary>How far the focus ring reaches beyond its button on each side, in canvas pixels.</summary>
+    public const float FocusRingReach = 5f + 4f + 4f;
+
     public static Sprite RoundButton(Color c)
     {
         const float s = 80f, m = s / 2f;

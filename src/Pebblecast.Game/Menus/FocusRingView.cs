@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Pebblecast.Content;
+using Pebblecast.Content.Art;
+using Pebblecast.Platform.Core;
+using Pebblecast.Platform.Rendering;
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.Menus;
+
+/// <summary>
+/// Draws the keyboard and pad focus around the focused button, over everything else, and hides
+/// it while the pointer is in use or nothing is focused. One ring picture per button size, painted
+/// when first needed.
+/// </summary>
+public sealed class FocusRingView : Component, IUpdatable
+{
+    // Shared by every engine; tests run engines side by side.
+    private static readonly ConcurrentDictionary<(int, int), Sprite> Rings = new();
+
+    private Image? _image;
+
+    /// <summary>Adds the ring to a screen; made last, so it is drawn over the screen's other elements.</summary>
+    public static FocusRingView Add(Engine engine)
+    {
+        var img = Ui.Image(engine, "FocusRing", null, Vector2.Zero, Vector2.One, null, raycast: false);
+        img.Enabled = false;
+        var view = img.GameObject.AddComponent<FocusRingView>();
+        view._image = img;
+        return view;
+    }
+
+    public void Update()
+    {
+        if (_image is null) return;
+        var focus = Engine.Focus;
+        if (focus.Focused is null)
+        {
+            _image.Enabled = false;
+            return;
+        }
+        var size = focus.FocusedSize;
+        var key = ((int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+        var ring = Rings.GetOrAdd(key, static k => UiArt.FocusRing(Math.Max(1, k.Item1), Math.Max(1, k.Item2)));
+        _image.Sprite = ring;
+        _image.Position = focus.FocusedCenter;
+        _image.Size = new Vector2(key.Item1, key.Item2) + new Vector2(2 * UiArt.FocusRingReach);
+        _image.Enabled = true;
+    }
+}
