@@ -10,7 +10,7 @@ namespace Pebblecast.Platform.UI;
 /// the buttons a press of the pointer could reach now (the input route decides: what a modal root
 /// holds back cannot be focused); using the pointer hides it again. Tab and Shift+Tab go through
 /// them in reading order, the arrows and the d-pad to the nearest one that way, Enter, Space or A
-/// press it. When a modal root comes up the focus goes into it, and comes back where it was when
+/// press it. The ring's showing changes nothing else: the keys act the same whether it shows or not. When a modal root comes up the focus goes into it, and comes back where it was when
 /// the modal root goes. Escape and B stay the back key, which the components take as before.
 /// </summary>
 public sealed class FocusNavigator
@@ -23,8 +23,10 @@ public sealed class FocusNavigator
     private readonly List<Component> _earlier = new();
     private Component? _current;
     private GameObject? _owner;
-    // Whether this frame found something to focus.
-    private bool _shown;
+    // The button the ring is on this frame, if any.
+    private Component? _shown;
+    // A key went down since the pointer was last pressed.
+    private bool _keysLive;
 
     private struct Target
     {
@@ -52,7 +54,7 @@ public sealed class FocusNavigator
     public bool SidewaysTaken { get; set; }
 
     /// <summary>The focused button while the focus ring shows, else null.</summary>
-    public Component? Focused => KeyMode && _shown ? _current : null;
+    public Component? Focused => KeyMode ? _shown : null;
 
     /// <summary>Centre and size of the focused button on the canvas, as of this frame.</summary>
     public Vector2 FocusedCenter { get; private set; }
@@ -75,6 +77,8 @@ public sealed class FocusNavigator
 
     private void Reset()
     {
+        // A new screen: its first key shows its first button.
+        _keysLive = false;
         SidewaysTaken = false;
         _current = null;
         _owner = null;
@@ -84,41 +88,33 @@ public sealed class FocusNavigator
     internal void Run()
     {
         var input = _engine.Input;
-        _shown = false;
+        _shown = null;
+        // Whether the ring shows: the pointer hides it, a key or a pad button shows it. Nothing the
+        // game does depends on this (a replay keeps no pointer moves), only on the keys themselves.
         if (input.PointerUsed) KeyMode = false;
-        var revealed = false;
-        if (input.AnyPressed && !KeyMode)
-        {
-            KeyMode = true;
-            revealed = true;
-        }
-        if (!KeyMode) return;
+        if (input.AnyPressed) KeyMode = true;
+        var keys = NavigationPressed(input);
+        // The first key after a press of the pointer only shows where the focus is. Pointer presses
+        // and keys are what a replay keeps, so this too comes out the same when it is played back.
+        if (input.PointerWentDown) _keysLive = false;
+        var showOnly = keys && !_keysLive;
+        if (input.AnyPressed) _keysLive = true;
+        if (!KeyMode && !keys) return;
 
         var owner = _engine.Route.BackOwner;
         Collect(owner);
         if (_reachable.Count == 0) return;
 
-        var at = IndexOf(_current);
-        if (!ReferenceEquals(owner, _owner))
+        // The focus is changed only by frames with such keys, so the same keys do the same things.
+        var at = Resolve(owner, commit: keys);
+        if (showOnly)
         {
-            // A modal root came up: remember where the focus was and go into it. One went: come back.
-            var opened = owner is not null && (at < 0 || !_reachable[at].InOwner);
-            if (opened)
-            {
-                if (_current is not null) _earlier.Add(_current);
-                at = DefaultIndex();
-            }
-            _owner = owner;
+            ConsumeMoves(input);
+            input.ConsumeKey(Key.Enter);
+            input.ConsumeKey(Key.Space);
+            input.ConsumePad(PadButtons.A);
         }
-        if (at < 0) at = BackToEarlier();
-        if (at < 0) at = DefaultIndex();
-
-        if (revealed)
-        {
-            // The key that brings the focus back only shows it.
-            ConsumeAll(input);
-        }
-        else
+        else if (keys)
         {
             at = Move(input, at);
             _current = _reachable[at].Button;
@@ -130,11 +126,63 @@ public sealed class FocusNavigator
                 Press(_reachable[at].Button);
             }
         }
-        _current = _reachable[at].Button;
-        _shown = true;
-        FocusedCenter = _reachable[at].Center;
-        FocusedSize = _reachable[at].Size;
+        if (KeyMode)
+        {
+            _shown = _reachable[at].Button;
+            FocusedCenter = _reachable[at].Center;
+            FocusedSize = _reachable[at].Size;
+        }
         _reachable.Clear();
+    }
+
+    private bool NavigationPressed(InputState input) =>
+        input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down)
+        || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)
+        || input.GetPadDown(PadButtons.A | PadButtons.DPadUp | PadButtons.DPadDown)
+        || (!SidewaysTaken && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetPadDown(PadButtons.DPadLeft | PadButtons.DPadRight)));
+
+    /// <summary>
+    /// Where the focus is now: on a modal root that came up, its first button (the one before is
+    /// remembered); else the focused button while a press reaches it; else the last remembered one
+    /// that is reachable again; else the screen's first. Only a <paramref name="commit"/> keeps the answer.
+    /// </summary>
+    private int Resolve(GameObject? owner, bool commit)
+    {
+        var at = IndexOf(_current);
+        if (!ReferenceEquals(owner, _owner) && owner is not null && (at < 0 || !_reachable[at].InOwner))
+        {
+            var inside = DefaultIndex();
+            if (commit)
+            {
+                if (_current is not null) _earlier.Add(_current);
+                _owner = owner;
+                _current = _reachable[inside].Button;
+            }
+            return inside;
+        }
+        if (commit) _owner = owner;
+        if (at >= 0) return at;
+        for (var k = _earlier.Count - 1; k >= 0; k--)
+        {
+            var i = IndexOf(_earlier[k]);
+            if (i < 0) continue;
+            if (commit) _earlier.RemoveRange(k, _earlier.Count - k);
+            return i;
+        }
+        if (commit) _earlier.Clear();
+        return DefaultIndex();
+    }
+
+    private void ConsumeMoves(InputState input)
+    {
+        input.ConsumeKey(Key.Tab);
+        input.ConsumeKey(Key.Up);
+        input.ConsumeKey(Key.Down);
+        input.ConsumePad(PadButtons.DPadUp | PadButtons.DPadDown);
+        if (SidewaysTaken) return;
+        input.ConsumeKey(Key.Left);
+        input.ConsumeKey(Key.Right);
+        input.ConsumePad(PadButtons.DPadLeft | PadButtons.DPadRight);
     }
 
     private int Move(InputState input, int at)
@@ -151,15 +199,7 @@ public sealed class FocusNavigator
         else if (!SidewaysTaken && (input.GetKeyDown(Key.Left) || input.GetPadDown(PadButtons.DPadLeft))) d = new Vector2(-1, 0);
         else if (!SidewaysTaken && (input.GetKeyDown(Key.Right) || input.GetPadDown(PadButtons.DPadRight))) d = new Vector2(1, 0);
         if (d == Vector2.Zero) return at;
-        input.ConsumeKey(Key.Up);
-        input.ConsumeKey(Key.Down);
-        input.ConsumePad(PadButtons.DPadUp | PadButtons.DPadDown);
-        if (!SidewaysTaken)
-        {
-            input.ConsumeKey(Key.Left);
-            input.ConsumeKey(Key.Right);
-            input.ConsumePad(PadButtons.DPadLeft | PadButtons.DPadRight);
-        }
+        ConsumeMoves(input);
 
         // The nearest button that way, one straight ahead before one off to the side; none, and it stays.
         var from = _reachable[at].Center;
@@ -197,33 +237,11 @@ public sealed class FocusNavigator
         }
     }
 
-    private static void ConsumeAll(InputState input)
-    {
-        input.ConsumeKey(Key.Enter);
-        input.ConsumeKey(Key.Space);
-        input.ConsumeKey(Key.Tab);
-        input.ConsumeKey(Key.Up);
-        input.ConsumeKey(Key.Down);
-        input.ConsumePad(PadButtons.A | PadButtons.DPadUp | PadButtons.DPadDown);
-    }
-
     private int IndexOf(Component? c)
     {
         if (c is null) return -1;
         for (var i = 0; i < _reachable.Count; i++)
             if (ReferenceEquals(_reachable[i].Button, c)) return i;
-        return -1;
-    }
-
-    private int BackToEarlier()
-    {
-        while (_earlier.Count > 0)
-        {
-            var c = _earlier[^1];
-            _earlier.RemoveAt(_earlier.Count - 1);
-            var i = IndexOf(c);
-            if (i >= 0) return i;
-        }
         return -1;
     }
 

@@ -94,6 +94,28 @@ public class PadAndPanelKeysTests
         Assert.NotSame(board, GameBoard.Instance);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pointer_move_hides_the_ring_but_the_keys_do_the_same(bool moved)
+    {
+        // A replay keeps presses, not moves: what a key does cannot hang on the ring showing.
+        var host = Game();
+        Tap(host, Key.P);
+        host.Step();
+        if (moved)
+        {
+            MenuHost.CanvasMove(host, new Vector2(100, 700));
+            host.Step();
+            Assert.Null(Focused(host));
+        }
+        Tap(host, Key.Left);
+        Tap(host, Key.Right);
+        Tap(host, Key.Enter);
+        host.Step();
+        Assert.False(Panels.IsPanelShown);
+    }
+
     [Fact]
     public void Escape_still_resumes_from_pause_with_the_focus_shown()
     {

@@ -68,9 +68,18 @@ public class KeyFocusTests
         host.Step();
         Assert.Null(Focused(host));
         Assert.False(ring.Enabled);
-        // The next key shows it again where it was, without moving it.
+        // The pointer only moved: the next key goes on from where the focus was.
         Tap(host, Key.Down);
-        Assert.Equal("btnTimeRush", Focused(host));
+        Assert.Equal("btnAdventure", Focused(host));
+        // After a press of the pointer, the next key only shows it.
+        host.CanvasDown(new Vector2(30, 30));
+        host.Step();
+        host.PointerUp();
+        host.Step();
+        Assert.Null(Focused(host));
+        Tap(host, Key.Down);
+        Assert.Equal("btnAdventure", Focused(host));
+        Assert.Equal("Home", host.Engine.Scenes.ActiveScene);
     }
 
     [Theory]
