@@ -60,7 +60,13 @@ shot level-map 40 "${player[@]}" --scene Level
 shot endless 285 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" "${aim[@]}"
 shot timed 285 --scene GameScenes --set TypePlay=2 --set NumTypeBall=5 "${play[@]}" --input "240:hold=Left" --input "262:release=Left"
 shot level 200 --scene GameScenes --set TypePlay=3 --set Level=16 --set NumTypeBall=5 "${play[@]:0:6}" --input "150:down=$(at -2 1)"
-shot pause 260 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=Escape"
-shot game-over 330 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=G"
+# The pointer moved after the key: the panel as a mouse player sees it, without the focus ring.
+shot pause 260 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=Escape" --input "236:move=20,880"
+shot game-over 330 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=G" --input "236:move=20,880"
 # A real game of level 2, played to its end by the bot, with the panel settled and before the demo restarts.
 shot level-complete 690 --autoplay --level 2 --set HowToPlaySeen=1
+# The keyboard's focus ring: on Home after Tab and Down, on the pause panel moved to restart, on the
+# map on the level to play next.
+shot focus-home 40 "${player[@]}" --input "20:key=Tab" --input "26:key=Down"
+shot focus-pause 260 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=Escape" --input "245:key=Left"
+shot focus-map 40 "${player[@]}" --scene Level --input "20:key=Tab"
