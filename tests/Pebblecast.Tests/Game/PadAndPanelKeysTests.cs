@@ -41,7 +41,7 @@ public class PadAndPanelKeysTests
     [InlineData(Key.P, new Key[0], "ButtonResume", null)]
     [InlineData(Key.P, new[] { Key.Left }, "ButtonRestart", "GamePlay1")]
     [InlineData(Key.P, new[] { Key.Left, Key.Left }, "ButtonMenu", "Home")]
-    [InlineData(Key.P, new[] { Key.Tab }, "ButtonMenu", "Home")]
+    [InlineData(Key.P, new[] { Key.Tab, Key.Tab }, "ButtonMenu", "Home")]
     [InlineData(Key.G, new Key[0], "ButtonRestart", "GamePlay1")]
     [InlineData(Key.G, new[] { Key.Left }, "ButtonMenu", "Home")]
     public void Panel_focus_starts_on_its_way_on_and_enter_presses(Key show, Key[] moves, string focused, string? scene)

@@ -37,10 +37,11 @@ public class KeyFocusTests
     }
 
     [Theory]
-    [InlineData(Key.Tab, false, new[] { "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "btn_setting", "ButtonMoreGame", "ButtonSound", "btnArcade" })]
-    [InlineData(Key.Tab, true, new[] { "btnArcade", "ButtonSound", "ButtonMoreGame", "btn_setting", "ButtonHowToPlay", "btnAdventure" })]
-    // The arrows go to the nearest button that way and stop at the edge.
-    [InlineData(Key.Down, false, new[] { "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "ButtonMoreGame", "ButtonMoreGame" })]
+    [InlineData(Key.Tab, false, new[] { "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "ButtonOptions", "btn_setting", "ButtonMoreGame", "ButtonSound", "btnArcade" })]
+    [InlineData(Key.Tab, true, new[] { "btnArcade", "ButtonSound", "ButtonMoreGame", "btn_setting", "ButtonOptions", "ButtonHowToPlay", "btnAdventure" })]
+    // The arrows go to the nearest button that way (of two as near, the first in reading order) and stop at the edge.
+    [InlineData(Key.Down, false, new[] { "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "btn_setting", "btn_setting" })]
+    [InlineData(Key.Up, false, new[] { "btnArcade", "btnArcade" })]
     [InlineData(Key.Right, false, new[] { "btnArcade", "btnArcade" })]
     public void Home_focus_goes_in_reading_order_with_tab_and_to_the_nearest_with_the_arrows(Key key, bool shift, string[] expected)
     {
