@@ -12,12 +12,26 @@ internal static class ColorConvert
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    /// <summary>Straight RGBA bytes to premultiplied ones, into <paramref name="into"/>.</summary>
+    /// <summary>
+    /// Straight RGBA bytes to premultiplied ones, into <paramref name="into"/>. Most of the game's
+    /// pixels are fully opaque or fully clear, and those come out as they went in (or as zeros)
+    /// without the arithmetic: the pictures of the first frame are ready that much sooner.
+    /// </summary>
     public static void PremultiplyPixels(ReadOnlySpan<byte> straight, Span<byte> into)
     {
         for (var i = 0; i + 3 < straight.Length; i += 4)
         {
             var a = straight[i + 3];
+            if (a == 255)
+            {
+                straight.Slice(i, 4).CopyTo(into.Slice(i, 4));
+                continue;
+            }
+            if (a == 0)
+            {
+                into.Slice(i, 4).Clear();
+                continue;
+            }
             into[i] = (byte)((straight[i] * a + 127) / 255);
             into[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
             into[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
