@@ -10,7 +10,8 @@ namespace Pebblecast.Content;
 /// The music: a calm loop on the menus, a livelier one in a game and a quicker one while the alarm
 /// says the field is near the danger line. It lives through scene loads and crossfades when the
 /// loop changes. The loops are synthesised on another thread once the art is made (or after a
-/// few seconds), so they cost the first frames nothing; until then there is no music.
+/// few seconds), so they cost the first frames nothing; until then there is no music. Headless
+/// hosts never make them.
 /// </summary>
 public sealed class GameMusic : Component, IUpdatable
 {
@@ -93,8 +94,10 @@ public sealed class GameMusic : Component, IUpdatable
 
     private bool TakeLoops()
     {
-        if (_loops is null && (ContentWarmUp.RestDone || _age >= StartAfterSeconds)) Loops();
-        if (_loops is not { IsCompleted: true } task) return false;
+        // A host with no way to play them (headless runs, benchmarks) does not make them; one that
+        // has them made already (a test) still plays them.
+        if (Volatile.Read(ref _loops) is null && Audio.Backend is not SilentAudioBackend && (ContentWarmUp.RestDone || _age >= StartAfterSeconds)) Loops();
+        if (Volatile.Read(ref _loops) is not { IsCompleted: true } task) return false;
         if (!task.IsCompletedSuccessfully)
         {
             // Without its music the game plays on; said once.
