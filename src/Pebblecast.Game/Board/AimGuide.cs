@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 
@@ -42,7 +41,7 @@ public sealed class AimGuide : Component, IUpdatable
                          && Input.PointerWorld.Y > Transform.Position.Y + ManagerController.AimThreshold;
         var keyAim = _keys is { Aiming: true } && !Input.PointerHeld;
         var show = mc is not null && mc.IsPlaying && !mc.IsMoving && (pointerAim || keyAim)
-                   && GameBoard.Instance is not { IsPanelShown: true };
+                   && BoardScene.Panels is not { IsPanelShown: true };
         var count = 0;
         var landed = false;
         if (show)

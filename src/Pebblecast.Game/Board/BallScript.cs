@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
@@ -107,7 +106,7 @@ public sealed class BallScript : Component, IPoolable, IGridBall
             mc.Balls[Row, Coll] = this;
             mc.CheckEat(this);
             mc.IsMoving = false;
-            SoundManager.Instance?.PauseAooga();
+            BoardScene.Sounds?.PauseAooga();
         }
         else
         {
@@ -120,7 +119,7 @@ public sealed class BallScript : Component, IPoolable, IGridBall
     private void ThrowAway(ManagerController mc)
     {
         Pool.Return(GameObject);
-        SoundManager.Instance?.PlaySoundBoomFail();
+        BoardScene.Sounds?.PlaySoundBoomFail();
         mc.IsMoving = false;
     }
 

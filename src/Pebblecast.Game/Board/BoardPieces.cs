@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
@@ -110,7 +109,7 @@ internal sealed class BoardPieces
         _mc.AddScore(_falling.Count);
         if (_falling.Count == 0) return;
         centre /= _falling.Count;
-        ScoreFeedback.Instance?.Dropped(new Vector2(centre.X, centre.Y), _falling.Count);
+        BoardScene.Feedback?.Dropped(new Vector2(centre.X, centre.Y), _falling.Count);
     }
 
     /// <summary>At game over every ball of the playing area falls off the board.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pebblecast.GameScene;
 
 namespace Pebblecast.Board;
 
@@ -22,7 +21,7 @@ internal sealed class Clearing
         if (n < 3)
         {
             mc._scoring.Missed();
-            SoundManager.Instance?.PlaySoundBoomFail();
+            BoardScene.Sounds?.PlaySoundBoomFail();
             return;
         }
         mc.IsMoveDown = true;
@@ -31,9 +30,9 @@ internal sealed class Clearing
         var centre = mc.Pieces.Burst(mc._ballsRemove, mc.lsBonus);
         var points = Scoring.Points(n, mc.Bonus2, mc.Bonus3, mc.Bonus4);
         if (mc._scoring.EarnsBonus) mc.SetBonus(mc.numBalleat);
-        SoundManager.Instance?.PlaySoundBoom();
+        BoardScene.Sounds?.PlaySoundBoom();
         mc.AddScore(points);
-        ScoreFeedback.Instance?.Burst(new Vector2(centre.X, centre.Y), points, mc.indexCombo);
+        BoardScene.Feedback?.Burst(new Vector2(centre.X, centre.Y), points, mc.indexCombo);
         mc.CheckBallNoDown();
         mc.Pieces.DropDetached(mc.Grid);
         if (!Descent.DangerZoneClear(mc.Grid)) return;
@@ -43,7 +42,7 @@ internal sealed class Clearing
 
     public static void PlayCombo(int combo)
     {
-        var sm = SoundManager.Instance;
+        var sm = BoardScene.Sounds;
         if (combo == 2) sm?.PlayXCombo();
         else if (combo == 3) sm?.PlayXJura();
         else if (combo == 4) sm?.PlayXSuper();
@@ -75,7 +74,7 @@ internal sealed class Clearing
     private void CompleteLevel()
     {
         var mc = _mc;
-        mc.SecondsTaken = Topbar.Ins?._time ?? 0;
+        mc.SecondsTaken = BoardScene.Clock?.Seconds ?? 0;
         mc.StarsAwarded = Completion.StarsFor(mc.SecondsTaken);
         Completion.Record(mc.Engine.Prefs, mc.Engine.Log, mc.StarsAwarded);
         mc._isPlaying = false;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Physics;
@@ -64,7 +63,7 @@ internal sealed class LauncherControl
         mc._secondBall.SetId(mc.GetTypeBall(), 0, 0);
     }
 
-    private bool Blocked => !_mc._isPlaying || _mc.IsMoving || GameBoard.Instance is { IsPanelShown: true };
+    private bool Blocked => !_mc._isPlaying || _mc.IsMoving || BoardScene.Panels is { IsPanelShown: true };
 
     public void AimAlong(float degreesFromUp)
     {

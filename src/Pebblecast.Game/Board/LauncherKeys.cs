@@ -1,4 +1,3 @@
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 
@@ -29,7 +28,7 @@ public sealed class LauncherKeys : Component, IUpdatable
         var mc = ManagerController.Instance;
         if (mc is null) return;
         if (Input.PointerWentDown) Aiming = false;
-        if (GameBoard.Instance is { IsPanelShown: true })
+        if (BoardScene.Panels is { IsPanelShown: true })
         {
             _held = 0;
             return;

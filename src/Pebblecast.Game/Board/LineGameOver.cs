@@ -1,4 +1,3 @@
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
@@ -66,12 +65,12 @@ public sealed class LineGameOver : Component
 
         mc.IsMoveDown = false;
         Flash();
-        if (!inFlight && !isCollider) SoundManager.Instance?.PlayAooga();
+        if (!inFlight && !isCollider) BoardScene.Sounds?.PlayAooga();
         isCollider = true;
         NoteContact();
         if (isGameOver)
         {
-            SoundManager.Instance?.PauseAooga();
+            BoardScene.Sounds?.PauseAooga();
             mc.EndGame(GameOverCause.ReachedLine);
         }
     }

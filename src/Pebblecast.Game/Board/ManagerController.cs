@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Physics;
@@ -34,7 +33,7 @@ public sealed class ManagerController : Component, IUpdatable
     public const float RowFactor = 0.8509035f;
     public const float MaxKeyAim = Launcher.MaxKeyAim;
 
-    public Topbar TopBar = null!;
+    public IScoreBar TopBar = null!;
     public int NumRowInit = 4;
     public int NumCollInit = 10;
     public int NumTypeBall;
@@ -256,7 +255,7 @@ public sealed class ManagerController : Component, IUpdatable
     {
         Prefs.SetInt(StoredKeys.Score, Prefs.GetInt(StoredKeys.Score, 0) + score);
         TopBar.Score.Value = GetScore().ToString();
-        ScoreFeedback.Instance?.ScoreChanged(GetScore());
+        BoardScene.Feedback?.ScoreChanged(GetScore());
     }
 
     public void SetNewBall(int valueBall) => Pieces.SetNewBall(valueBall, Dealer);
@@ -277,14 +276,14 @@ public sealed class ManagerController : Component, IUpdatable
         else ShowComplete2();
     }
 
-    public void ShowComplete2() => GameBoard.Instance?.ShowLevelComplete();
+    public void ShowComplete2() => BoardScene.Panels?.ShowLevelComplete();
 
     public void FallDown() => Pieces.Sink(SpeedFallingDown * Time.DeltaTime);
 
     public void ReSpawnBall() => Pieces.PushRow(Grid, Dealer);
 
     /// <summary>Ends the game for <paramref name="cause"/>: every end of a game comes through here.</summary>
-    public void EndGame(GameOverCause cause) => GameBoard.Instance?.ShowGameOver(cause);
+    public void EndGame(GameOverCause cause) => BoardScene.Panels?.ShowGameOver(cause);
 
     /// <summary>The clock's rule: a timed game ends once its time has run out.</summary>
     public void ClockAt(int storedMode, int seconds)

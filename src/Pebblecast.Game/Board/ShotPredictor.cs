@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pebblecast.Platform.Core;
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Physics;
 
 namespace Pebblecast.Board;

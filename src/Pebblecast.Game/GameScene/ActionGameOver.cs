@@ -1,3 +1,4 @@
+using Pebblecast.Board;
 using Pebblecast.Platform.UI;
 
 namespace Pebblecast.GameScene;

@@ -8,13 +8,13 @@ using Pebblecast.Platform.UI;
 namespace Pebblecast.GameScene;
 
 /// <summary>The overlay of the game scene: pause, game-over and level-complete panels; showing one stops game time.</summary>
-public sealed class GameBoard : Component, IUpdatable
+public sealed class GameBoard : Component, IUpdatable, IBoardScene
 {
     // Answers inside the game that runs on this thread only (one per engine).
     public static GameBoard? Instance
     {
         get => PerEngine<GameBoard>.Current;
-        set => PerEngine<GameBoard>.Current = value;
+        set => BoardScene.Panels = PerEngine<GameBoard>.Current = value;
     }
 
     /// <summary>The one of <paramref name="engine"/>'s game, for code that holds an engine rather than runs inside it.</summary>

@@ -11,13 +11,13 @@ namespace Pebblecast.GameScene;
 /// combo cues, and the top bar's best figure following the score once the old best is passed.
 /// Reads the board's events and never feeds anything back into it.
 /// </summary>
-public sealed class ScoreFeedback : Component, IUpdatable
+public sealed class ScoreFeedback : Component, IUpdatable, IBoardFeedback
 {
     // Answers inside the game that runs on this thread only (one per engine).
     public static ScoreFeedback? Instance
     {
         get => PerEngine<ScoreFeedback>.Current;
-        set => PerEngine<ScoreFeedback>.Current = value;
+        set => BoardScene.Feedback = PerEngine<ScoreFeedback>.Current = value;
     }
 
     public const float PopupSeconds = 0.9f;

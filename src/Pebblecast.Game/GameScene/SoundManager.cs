@@ -1,16 +1,17 @@
+using Pebblecast.Board;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
 
 namespace Pebblecast.GameScene;
 
 /// <summary>The game scene's nine sound cues.</summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : Component, IBoardSounds
 {
     // Answers inside the game that runs on this thread only (one per engine).
     public static SoundManager? Instance
     {
         get => PerEngine<SoundManager>.Current;
-        set => PerEngine<SoundManager>.Current = value;
+        set => BoardScene.Sounds = PerEngine<SoundManager>.Current = value;
     }
 
     public GameObject boom = null!;

@@ -5,13 +5,13 @@ using Pebblecast.Platform.UI;
 namespace Pebblecast.GameScene;
 
 /// <summary>Score, best score and the clock; the clock counts down from 180 s in the timed mode, else up.</summary>
-public sealed class Topbar : Component, IUpdatable
+public sealed class Topbar : Component, IUpdatable, IScoreBar
 {
     // Answers inside the game that runs on this thread only (one per engine).
     public static Topbar? Ins
     {
         get => PerEngine<Topbar>.Current;
-        set => PerEngine<Topbar>.Current = value;
+        set => BoardScene.Clock = PerEngine<Topbar>.Current = value;
     }
 
     public Text Score = null!;
@@ -25,6 +25,9 @@ public sealed class Topbar : Component, IUpdatable
 
     /// <summary>Clock value in seconds: remaining in the timed mode, elapsed otherwise.</summary>
     public int Seconds => _time;
+
+    Text IScoreBar.Score => Score;
+    Text IScoreBar.BestScore => BestScore;
 
     protected override void Awake() => Ins = this;
 

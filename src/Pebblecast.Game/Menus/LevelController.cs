@@ -1,3 +1,4 @@
+using Pebblecast.Board;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
+using Pebblecast.Board;
 using Pebblecast.Desktop.Input;
 using Pebblecast.Desktop.Rendering;
 using Pebblecast.Desktop.Window;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pebblecast.Board;
 using Pebblecast.Bot;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Services;

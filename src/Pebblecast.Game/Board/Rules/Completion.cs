@@ -1,4 +1,3 @@
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
 
