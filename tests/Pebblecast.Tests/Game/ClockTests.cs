@@ -21,6 +21,21 @@ public class ClockTests
         Assert.Equal(text, Topbar.Format(TimeSpan.FromSeconds(seconds)));
     }
 
+    // The clock asks the board every frame; only a timed game's clock past zero ends the game.
+    [Theory]
+    [InlineData(StoredKeys.StoredTimed, 0, false)]
+    [InlineData(StoredKeys.StoredTimed, -1, true)]
+    [InlineData(StoredKeys.StoredEndless, -1, false)]
+    public void OnlyATimedClockPastZeroEndsTheGame(int mode, int seconds, bool ends)
+    {
+        GameHost.Start(2);
+        var mc = GameHost.Board;
+        Assert.NotNull(mc.Balls[1, 0]);
+        mc.ClockAt(mode, seconds);
+        // The game's end lets every ball of the field fall.
+        Assert.Equal(ends, mc.Balls[1, 0] is null);
+    }
+
     [Fact]
     public void UnattendedTimedGameEndsOnTheGameOverPanelAfterTheClockRunsOut()
     {
