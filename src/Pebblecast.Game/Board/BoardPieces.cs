@@ -73,7 +73,7 @@ internal sealed class BoardPieces
             centre += b.Transform.Position;
             if (b.BonusIndex >= 1) collected.Add(b.BonusIndex);
             mc.Balls[b.Row, b.Coll] = null;
-            BurstFade.Tint(Engine.Pool.Take(super ? mc.Effect3 : mc.Effect, b.Transform.Position), b.Id);
+            Tint(Engine.Pool.Take(super ? mc.Effect3 : mc.Effect, b.Transform.Position), b.Id);
             Engine.Pool.Return(b.GameObject);
         }
         foreach (var m in collected)
@@ -182,7 +182,10 @@ internal sealed class BoardPieces
     {
         if (_mc.Balls[1, 5] is not { } ball) return;
         ball.SetId(valueBall, 1, 5);
-        BurstFade.Tint(Engine.Pool.Take(_mc.Effect, ball.Transform.Position), valueBall);
+        Tint(Engine.Pool.Take(_mc.Effect, ball.Transform.Position), valueBall);
         dealer.Add(valueBall);
     }
+
+    // A burst shows the colour of the ball that burst.
+    private static void Tint(GameObject effect, int colourId) => effect.GetComponent<IColourTaker>()?.TakeColour(colourId);
 }

@@ -32,6 +32,12 @@ public interface IBoardFeedback
     void ScoreChanged(int score);
 }
 
+/// <summary>An effect that takes the colour of what burst, told as it is taken from the pool.</summary>
+public interface IColourTaker
+{
+    void TakeColour(int colourId);
+}
+
 /// <summary>The bar the board writes its score into, and the clock the stars are given by.</summary>
 public interface IScoreBar
 {

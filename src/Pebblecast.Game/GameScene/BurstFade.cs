@@ -1,11 +1,12 @@
 using System.Numerics;
+using Pebblecast.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.GameScene;
 
 /// <summary>Cosmetic: a burst grows and fades out over a short time each time it appears, in the colour of what burst.</summary>
-public sealed class BurstFade : Component, IUpdatable
+public sealed class BurstFade : Component, IUpdatable, IColourTaker
 {
     public float Seconds = 0.45f;
     public float StartScale = 0.6f;
@@ -19,12 +20,12 @@ public sealed class BurstFade : Component, IUpdatable
     private SpriteRenderer? _renderer;
 
     /// <summary>Gives the burst <paramref name="effect"/> (just taken from the pool) the colour of ball colour <paramref name="colourId"/>.</summary>
-    public static void Tint(GameObject effect, int colourId)
+    public static void Tint(GameObject effect, int colourId) => effect.GetComponent<BurstFade>()?.TakeColour(colourId);
+
+    public void TakeColour(int colourId)
     {
-        var fade = effect.GetComponent<BurstFade>();
-        if (fade is null) return;
-        fade._tint = colourId >= 0 && colourId < fade.Colours.Length ? fade.Colours[colourId] : Color.White;
-        fade.Apply();
+        _tint = colourId >= 0 && colourId < Colours.Length ? Colours[colourId] : Color.White;
+        Apply();
     }
 
     protected override void OnEnable()
