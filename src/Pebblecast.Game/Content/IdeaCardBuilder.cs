@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblecast.Board;
 using Pebblecast.Content.Art;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;

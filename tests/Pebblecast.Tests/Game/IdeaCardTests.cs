@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblecast.Board;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;
