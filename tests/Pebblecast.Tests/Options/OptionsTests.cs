@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblecast.Board;
 using Pebblecast.Bot;
 using Pebblecast.Content;
 using Pebblecast.Content.Art;
