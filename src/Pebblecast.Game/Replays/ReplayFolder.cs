@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Pebblecast.Board;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Services;
 

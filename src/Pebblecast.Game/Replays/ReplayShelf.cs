@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Pebblecast.Board;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Storage;
 

@@ -1,3 +1,4 @@
+using Pebblecast.Board;
 using Pebblecast.Bot;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Services;
