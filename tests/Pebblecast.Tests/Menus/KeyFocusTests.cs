@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblecast.Board;
 using Pebblecast.GameScene;
 using Pebblecast.Menus;
 using Pebblecast.Platform.Hosting;
