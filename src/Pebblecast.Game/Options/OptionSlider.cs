@@ -8,7 +8,7 @@ namespace Pebblecast.Menus;
 /// A 0–100 % slider: a button over its track that follows the pointer while it is held, so the
 /// change is heard as it is dragged. Its value is shown beside it.
 /// </summary>
-public sealed class OptionSlider : Component, IUpdatable
+public sealed class OptionSlider : Component, IUpdatable, IFocusAdjust
 {
     public Button? Area;
     public Image? Fill;
@@ -27,6 +27,9 @@ public sealed class OptionSlider : Component, IUpdatable
 
     /// <summary>Moves by <paramref name="step"/> points, as a key would.</summary>
     public void Step(int step) => Set(Percent + step);
+
+    /// <summary>Left and Right while it has the focus: a tenth at a time.</summary>
+    public void Adjust(int direction) => Step(direction * 10);
 
     public void Update()
     {

@@ -193,6 +193,15 @@ public sealed class FocusNavigator
             var n = _reachable.Count;
             return input.GetKey(Key.Shift) ? (at + n - 1) % n : (at + 1) % n;
         }
+        var sideways = !SidewaysTaken && (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right)
+            || input.GetPadDown(PadButtons.DPadLeft | PadButtons.DPadRight));
+        if (sideways && _reachable[at].Button.GameObject.GetComponent<IFocusAdjust>() is { } adjust)
+        {
+            var up = input.GetKeyDown(Key.Right) || input.GetPadDown(PadButtons.DPadRight);
+            ConsumeMoves(input);
+            adjust.Adjust(up ? 1 : -1);
+            return at;
+        }
         var d = Vector2.Zero;
         if (input.GetKeyDown(Key.Up) || input.GetPadDown(PadButtons.DPadUp)) d = new Vector2(0, -1);
         else if (input.GetKeyDown(Key.Down) || input.GetPadDown(PadButtons.DPadDown)) d = new Vector2(0, 1);

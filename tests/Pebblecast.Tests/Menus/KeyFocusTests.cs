@@ -131,6 +131,27 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void In_the_options_the_focus_goes_over_its_controls_and_left_right_move_a_focused_slider()
+    {
+        var host = MenuHost.Start("Home");
+        Tap(host, Key.Tab);
+        while (Focused(host) != "ButtonOptions") Tap(host, Key.Tab);
+        Tap(host, Key.Enter);
+        host.Step();
+        Assert.NotNull(Focused(host));
+        for (var i = 0; i < 12 && Focused(host) != "EffectsSlider"; i++) Tap(host, Key.Tab);
+        Assert.Equal("EffectsSlider", Focused(host));
+        var slider = host.Engine.Focus.Focused!.GetComponent<OptionSlider>()!;
+        var before = slider.Percent;
+        Tap(host, before >= 100 ? Key.Left : Key.Right);
+        Assert.Equal(before >= 100 ? 90 : Math.Min(100, before + 10), slider.Percent);
+        Assert.Equal("EffectsSlider", Focused(host));
+        Tap(host, Key.Escape);
+        host.Step();
+        Assert.Equal("ButtonOptions", Focused(host));
+    }
+
+    [Fact]
     public void The_how_to_play_card_holds_the_focus_on_its_button()
     {
         var host = MenuHost.Start("Home");
