@@ -28,6 +28,9 @@ public sealed class OptionsPanel : Component, IUpdatable
     private const float CueGap = 0.09f;
     private float _lastCue = float.MinValue;
     private float _clock;
+    private bool _fullScreenShown;
+    // The switch says what was asked for until the host has had its update to do it.
+    private bool _fullScreenAsked;
 
     /// <summary>Shows the scene's options panel, making it first if need be.</summary>
     public static OptionsPanel Open(Engine engine)
@@ -46,6 +49,9 @@ public sealed class OptionsPanel : Component, IUpdatable
     public void Update()
     {
         _clock += Engine.Time.UnscaledDeltaTime;
+        // F11 changes it too, while the panel is up.
+        if (App.IsFullScreen != _fullScreenShown && !_fullScreenAsked) ShowSwitches(App.IsFullScreen);
+        _fullScreenAsked = false;
         if (Input.TakeBack(this)) Close();
     }
 
@@ -59,6 +65,7 @@ public sealed class OptionsPanel : Component, IUpdatable
 
     private void ShowSwitches(bool fullScreen)
     {
+        _fullScreenShown = fullScreen;
         if (FullScreenText is not null) FullScreenText.Value = fullScreen ? "On" : "Off";
         if (MotionText is not null) MotionText.Value = Comfort.ReducedMotion(Engine) ? "On" : "Off";
         if (SymbolsText is not null) SymbolsText.Value = Comfort.Symbols(Engine) ? "On" : "Off";
@@ -78,6 +85,7 @@ public sealed class OptionsPanel : Component, IUpdatable
         var on = !App.IsFullScreen;
         App.RequestFullScreen(on);
         ShowSwitches(on);
+        _fullScreenAsked = true;
     }
 
     private void ToggleMotion()

@@ -179,6 +179,18 @@ public class OptionsTests
     }
 
     [Fact]
+    public void The_full_screen_switch_follows_the_window_changed_by_its_own_key()
+    {
+        var host = HomeWithOptions();
+        var label = MenuHost.Object(host, "FullScreenSwitch").Transform.GetChild(0).GameObject.GetComponent<Text>()!;
+        Assert.Equal("Off", label.Value);
+        // What the desktop host says after F11.
+        host.Engine.App.ReportFullScreen(true);
+        host.Step();
+        Assert.Equal("On", label.Value);
+    }
+
+    [Fact]
     public void The_pause_panel_opens_the_options_and_Escape_there_leaves_the_game_paused()
     {
         var host = GameHost.Start(1);
