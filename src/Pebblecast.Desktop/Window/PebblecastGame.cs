@@ -285,13 +285,13 @@ internal sealed class PebblecastGame : Game
     }
 
     /// <summary>
-    /// Once the pictures and cues of the whole game are made, the memory their painting used is
+    /// Once the pictures, cues and music of the whole game are made, the memory their painting used is
     /// handed back to the system: otherwise the process keeps tens of megabytes it no longer needs.
     /// One full collection, once, a moment after the start.
     /// </summary>
     private void TrimMemory()
     {
-        if (_memoryTrimmed || _draws == 0 || !ContentWarmUp.RestDone) return;
+        if (_memoryTrimmed || _draws == 0 || !ContentWarmUp.RestDone || !GameMusic.Loops().IsCompleted) return;
         _memoryTrimmed = true;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
