@@ -4,7 +4,7 @@ using Pebblecast.Platform.Rendering;
 
 namespace Pebblecast.Board;
 
-/// <summary>Dots along the predicted path while the player aims.</summary>
+/// <summary>Dots along the predicted path, and the ghost in its cell, while the player aims or a hint shows.</summary>
 public sealed class AimGuide : Component, IUpdatable
 {
     public const int DotCount = 28;
@@ -44,21 +44,26 @@ public sealed class AimGuide : Component, IUpdatable
                    && BoardScene.Panels is not { IsPanelShown: true };
         var count = 0;
         var landed = false;
-        if (show)
+        // The player's own aim comes first; a hint shows only while they are not aiming.
+        var hint = show ? null : HintControl.Instance is { Showing: true } h && mc is not null ? h : null;
+        if (show || hint is not null)
         {
             var from = new Vector2(Transform.Position.X, Transform.Position.Y);
             var d = (mc!._directAngle.Z + 90) * 0.017453292f;
-            landed = _predictor.Predict(mc, from, new Vector2(MathF.Cos(d), MathF.Sin(d)));
-            count = PlaceDots(DotTint);
+            var direction = hint?.Direction ?? new Vector2(MathF.Cos(d), MathF.Sin(d));
+            landed = _predictor.Predict(mc, from, direction);
+            count = PlaceDots(hint is null ? DotTint : HintTint);
         }
         for (var i = count; i < Dots.Count; i++) Dots[i].Visible = false;
-        PlaceGhost(mc, landed);
+        PlaceGhost(mc, landed, hint?.ShotSprite);
     }
+
+    private static readonly Color HintTint = new(1f, 0.84f, 0.3f, 0.95f);
 
     /// <summary>The predicted cell, while the ghost is shown; (-1, -1) otherwise.</summary>
     public (int Row, int Coll) GhostCell { get; private set; } = (-1, -1);
 
-    private void PlaceGhost(ManagerController? mc, bool landed)
+    private void PlaceGhost(ManagerController? mc, bool landed, Sprite? shotSprite)
     {
         if (Ghost is null) return;
         // A ball that would land past row 14 while the field stands still is thrown away: no ghost then.
@@ -67,7 +72,7 @@ public sealed class AimGuide : Component, IUpdatable
         if (Ghost.GameObject.ActiveSelf != show) Ghost.GameObject.SetActive(show);
         GhostCell = show ? (_predictor.Row, _predictor.Coll) : (-1, -1);
         if (!show) return;
-        Ghost.Sprite = mc!.LoadedBall.Renderer.Sprite;
+        Ghost.Sprite = shotSprite ?? mc!.LoadedBall.Renderer.Sprite;
         Ghost.Transform.Position = new Vector3(_predictor.Landing, 0);
     }
 

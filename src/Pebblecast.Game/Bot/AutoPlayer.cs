@@ -326,16 +326,26 @@ public sealed class AutoPlayer
         return PredictFromPointer(mc, launcher, aim, out row, out coll, out _);
     }
 
+    /// <summary>
+    /// The direction the launcher fires in after a press at <paramref name="aim"/>: the pointer as
+    /// the screen carries it, and the launcher's own angle from it; null below the aiming line.
+    /// </summary>
+    public Vector2? LaunchDirection(ManagerController mc, Vector2 aim)
+    {
+        var pointer = _engine.Input.ScreenToWorld(_engine.Input.WorldToScreen(aim));
+        if (pointer.Y <= mc.DirectObj.Position.Y + ManagerController.AimThreshold) return null;
+        var a = mc.DirectObj.CallAngle(pointer);
+        var d = (a - 90 + 90) * 0.017453292f;
+        return new Vector2(MathF.Cos(d), MathF.Sin(d));
+    }
+
     /// <summary>The landing of a press at <paramref name="aim"/>, with the angle the launcher will take from that pointer.</summary>
     private bool PredictFromPointer(ManagerController mc, Vector2 launcher, Vector2 aim, out int row, out int coll, out bool odd)
     {
         row = coll = -1;
         odd = false;
-        var pointer = _engine.Input.ScreenToWorld(_engine.Input.WorldToScreen(aim));
-        if (pointer.Y <= launcher.Y + ManagerController.AimThreshold) return false;
-        var a = mc.DirectObj.CallAngle(pointer);
-        var d = (a - 90 + 90) * 0.017453292f;
-        if (!_predictor.Predict(mc, launcher, new Vector2(MathF.Cos(d), MathF.Sin(d)))) return false;
+        if (LaunchDirection(mc, aim) is not { } direction) return false;
+        if (!_predictor.Predict(mc, launcher, direction)) return false;
         row = _predictor.Row;
         coll = _predictor.Coll;
         odd = _predictor.Odd;

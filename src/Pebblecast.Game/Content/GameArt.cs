@@ -19,6 +19,7 @@ public sealed class GameArt : PictureSet
     private readonly Lazy<Sprite> _burst = new(() => BoardArt.Burst(false));
     private readonly Lazy<Sprite> _superBurst = new(() => BoardArt.Burst(true));
     private readonly Lazy<Sprite> _swap = new(() => BoardArt.SwapButton());
+    private readonly Lazy<Sprite> _hint = new(() => BoardArt.HintButton());
     private readonly Lazy<Sprite> _wall = new(() => BoardArt.Wall());
     private readonly Lazy<Sprite> _topBar = new(() => UiArt.TopBar());
     private readonly Lazy<Sprite> _panel = new(() => UiArt.Panel());
@@ -67,7 +68,7 @@ public sealed class GameArt : PictureSet
             rest:
             [
                 _backgrounds[0], _backgrounds[1], _backgrounds[3], .._bird, _titlePause, _titleLevelComplete, _titleGameOver, _superBurst,
-                _topBar, _swap, _lock, _starOn, _starOff, _ceiling, _roundButton, _roundButtonWarm, _iconSoundOn, _iconSoundOff, _iconRestart, _iconNext,
+                _topBar, _swap, _hint, _lock, _starOn, _starOff, _ceiling, _roundButton, _roundButtonWarm, _iconSoundOn, _iconSoundOff, _iconRestart, _iconNext,
                 _iconHome, _iconPause, _dangerLine, _wall,
             ]);
     }
@@ -106,6 +107,7 @@ public sealed class GameArt : PictureSet
     public Sprite Burst => _burst.Value;
     public Sprite SuperBurst => _superBurst.Value;
     public Sprite Swap => _swap.Value;
+    public Sprite Hint => _hint.Value;
     public Sprite Wall => _wall.Value;
     /// <summary>The bird's wing raised, level and lowered.</summary>
     public List<Sprite> BirdFrames => _birdList.Value;

@@ -55,7 +55,19 @@ public sealed class GameSceneBuilder : ISceneBuilder
         swapCollider.Radius = 0.55f;
         swapCollider.IsTrigger = true;
         swap.AddComponent<ButtonChange>();
-        swap.AddComponent<Animator>().AddState(Ui.Pop("Press", swap, 0.2f, 0.8f));
+        var swapPulse = swap.AddComponent<Animator>();
+        swapPulse.AddState(Ui.Pop("Press", swap, 0.2f, 0.8f));
+
+        var hintButton = engine.CreateObject("ButtonHint");
+        hintButton.Transform.Position = new Vector3(Layout.HintButton, 0);
+        var hintPicture = Sprite(hintButton, art.Hint, Layout.SortLauncher);
+        var hintCollider = hintButton.AddComponent<CircleCollider2D>();
+        hintCollider.Radius = 0.55f;
+        hintCollider.IsTrigger = true;
+        hintButton.AddComponent<HintButton>();
+        var hint = hintButton.AddComponent<HintControl>();
+        hint.Button = hintPicture;
+        hint.SwapPulse = swapPulse;
 
         BuildDangerLine(engine, art);
         var badges = BuildBadges(engine, art);

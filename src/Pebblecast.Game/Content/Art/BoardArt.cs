@@ -169,6 +169,25 @@ public static class BoardArt
         return p.ToSprite(Ppu, "swap");
     }
 
+    /// <summary>The hint button: a lit bulb on a golden disc.</summary>
+    public static Sprite HintButton()
+    {
+        const float c = 32f;
+        var p = new Painter(64, 64);
+        p.Circle(c, c, 31f, Outline);
+        p.Circle(c, c, 28.5f, Painter.Vertical(4f, 60f, Color.FromBytes(255, 222, 110), Color.FromBytes(225, 140, 20)));
+        p.Fill(Painter.EllipseSdf(c, 16f, 18f, 9f), Color.White.WithAlpha(0.25f), 4f);
+        var bulb = Painter.Union(
+            Painter.CircleSdf(c, 27f, 10.5f),
+            Painter.PolygonSdf([new(c - 6.5f, 33f), new(c + 6.5f, 33f), new(c + 5f, 41f), new(c - 5f, 41f)]),
+            Painter.RoundRectSdf(c - 5.5f, 42.5f, 11f, 3.2f, 1.6f),
+            Painter.RoundRectSdf(c - 4.5f, 46.8f, 9f, 3.2f, 1.6f));
+        p.Fill(Painter.Offset(Painter.Grow(bulb, 2f), 0f, 1.2f), Color.FromBytes(110, 55, 0, 170));
+        p.Fill(bulb, Color.White);
+        p.Fill(Painter.ArcSdf(c, 27f, 5.5f, MathF.PI * 1.1f, MathF.PI * 1.6f, 1.2f), Color.FromBytes(255, 205, 60));
+        return p.ToSprite(Ppu, "hint");
+    }
+
     /// <summary>A vertically tiling side-wall strip, symmetric so it serves both sides.</summary>
     public static Sprite Wall()
     {

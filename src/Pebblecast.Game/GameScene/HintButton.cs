@@ -1,0 +1,9 @@
+using Pebblecast.Platform.UI;
+
+namespace Pebblecast.GameScene;
+
+/// <summary>The hint button beside the launcher.</summary>
+public sealed class HintButton : PressButton
+{
+    protected override void Released() => HintControl.In(Engine)?.Show();
+}
