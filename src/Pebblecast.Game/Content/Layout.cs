@@ -26,7 +26,8 @@ public static class Layout
     public static readonly Vector2 Launcher = new(0, LauncherY);
     public static readonly Vector2 NextBall = new(-1.9f, LauncherY - 0.45f);
     public static readonly Vector2 SwapButton = new(-3.4f, LauncherY - 0.45f);
-    public static readonly Vector2 HintButton = new(3.4f, LauncherY - 0.45f);
+    // Left of the swap button: the multiplier badges take the right side of the launcher.
+    public static readonly Vector2 HintButton = new(-4.55f, LauncherY - 0.45f);
     /// <summary>
     /// A row and a half above the launcher, and high enough that the sinking field's row 15
     /// reaches it before the next push would find that row taken.
