@@ -250,8 +250,8 @@ public class DropAndCompletionTests
     }
 
     [Theory]
-    [InlineData(30, 3, "Time 00:30")]
-    [InlineData(61, 1, "Time 01:01")]
+    [InlineData(30, 3, "Time 00:30 · no hints")]
+    [InlineData(61, 1, "Time 01:01 · no hints")]
     public void PanelStarsAndTimeMatchTheCompletion(int seconds, int expected, string taken)
     {
         // The panel comes a second (one clock tick) later: it shows the stars and time of the completion.

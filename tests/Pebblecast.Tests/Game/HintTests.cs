@@ -173,4 +173,20 @@ public class HintTests
         }
         Assert.Equal(Play(false), Play(true));
     }
+
+    [Theory]
+    [InlineData(0, "Time 00:00 · no hints")]
+    [InlineData(1, "Time 00:00 · 1 hint")]
+    [InlineData(3, "Time 00:00 · 3 hints")]
+    public void TheLevelCompletePanelSaysHowManyHintsWereUsed(int hints, string line)
+    {
+        var host = GameHost.Start(3);
+        var mc = GameHost.Board;
+        host.StepUntil(() => mc.CanShoot && !mc.IsMoving, 2);
+        for (var i = 0; i < hints; i++) Press(host, Key.H);
+        Assert.Equal(hints, Hint.HintsUsed);
+        GameFixtures.Panels.ShowLevelComplete();
+        host.Step();
+        Assert.Equal(line, GameFixtures.Panels.LevelComlete.GetComponent<LevelStars>()!.Taken!.Value);
+    }
 }
