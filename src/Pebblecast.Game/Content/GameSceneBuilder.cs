@@ -64,7 +64,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var hintCollider = hintButton.AddComponent<CircleCollider2D>();
         hintCollider.Radius = 0.55f;
         hintCollider.IsTrigger = true;
-        hintButton.AddComponent<HintButton>();
+        // H asks for a hint; in play the keys keep their game meaning, so the ring does not come here.
+        hintButton.AddComponent<HintButton>().Focusable = false;
         var hint = hintButton.AddComponent<HintControl>();
         hint.Button = hintPicture;
         hint.SwapPulse = swapPulse;
