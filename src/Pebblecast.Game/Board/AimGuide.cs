@@ -16,6 +16,8 @@ public sealed class AimGuide : Component, IUpdatable
     public List<SpriteRenderer> Dots = new(DotCount);
     /// <summary>A see-through copy of the loaded ball in the cell the shot will take (its object is shown and hidden).</summary>
     public SpriteRenderer? Ghost;
+    /// <summary>The hint whose shot shows while the player is not aiming, if the scene has one.</summary>
+    public IAimHint? Hint;
 
     private static readonly Color GhostTint = new(1, 1, 1, 0.6f);
     private LauncherKeys? _keys;
@@ -45,7 +47,7 @@ public sealed class AimGuide : Component, IUpdatable
         var count = 0;
         var landed = false;
         // The player's own aim comes first; a hint shows only while they are not aiming.
-        var hint = show ? null : HintControl.Instance is { Showing: true } h && mc is not null ? h : null;
+        var hint = show || mc is null || Hint is not { Showing: true } ? null : Hint;
         if (show || hint is not null)
         {
             var from = new Vector2(Transform.Position.X, Transform.Position.Y);

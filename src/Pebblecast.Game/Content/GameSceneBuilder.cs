@@ -116,6 +116,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
         // After the board, so the guide reads this frame's aim.
         var aim = launcher.AddComponent<AimGuide>();
+        aim.Hint = hint;
         BuildAimDots(engine, art, aim.Dots);
         var ghost = engine.CreateObject("Ghost");
         aim.Ghost = Sprite(ghost, art.Balls[0], Layout.SortBalls - 1);

@@ -15,7 +15,7 @@ namespace Pebblecast.GameScene;
 /// it and aims with the predictor the flight obeys, so a hint lands where it says. Asking draws
 /// nothing from the game's random source. Not while a ball flies or a panel is up.
 /// </summary>
-public sealed class HintControl : Component, IUpdatable
+public sealed class HintControl : Component, IUpdatable, IAimHint
 {
     public const float ShowSeconds = 2f;
 

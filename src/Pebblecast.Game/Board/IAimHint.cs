@@ -1,0 +1,12 @@
+using System.Numerics;
+using Pebblecast.Platform.Rendering;
+
+namespace Pebblecast.Board;
+
+/// <summary>A shot the aim guide shows while the player is not aiming: its direction and the ball it fires.</summary>
+public interface IAimHint
+{
+    bool Showing { get; }
+    Vector2 Direction { get; }
+    Sprite? ShotSprite { get; }
+}
