@@ -169,6 +169,13 @@ public sealed class OptionsPanel : Component, IUpdatable
         cue.Clip = GameSounds.Shared.Boom;
         panel.Cue = cue;
         root.SetActive(false);
+        // The focus ring is drawn over everything made before it: made again after the panel, it
+        // shows on the panel's controls too.
+        if (engine.Find("FocusRing") is { } ring && ring.GetComponent<FocusRingView>() is not null)
+        {
+            engine.Destroy(ring);
+            FocusRingView.Add(engine);
+        }
         return root;
     }
 

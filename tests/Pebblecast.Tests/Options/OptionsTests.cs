@@ -178,6 +178,31 @@ public class OptionsTests
         Assert.Null(host.Engine.App.TakeFullScreenRequest());
     }
 
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Pause")]
+    public void The_focus_ring_is_drawn_over_the_options_panel(string where)
+    {
+        HeadlessHost host;
+        if (where == "Home") host = HomeWithOptions();
+        else
+        {
+            host = GameHost.Start(1);
+            host.KeyDown(Key.P);
+            Assert.True(host.StepUntil(() => GameFixtures.ShownSubPanel() is not null, 2));
+            host.Step(0.5f);
+            MenuHost.Click(host, "ButtonOptions");
+        }
+        MenuHost.Key(host, Key.Tab);
+        host.KeyUp(Key.Tab);
+        host.Step();
+        Assert.NotNull(host.Engine.Focus.Focused);
+        var order = host.Engine.Canvas.DrawOrder;
+        var ring = order.Select((e, i) => (e, i)).Single(p => p.e.GameObject.Name == "FocusRing" && p.e.GameObject.ActiveInHierarchy).i;
+        var panel = order.Select((e, i) => (e, i)).Last(p => Pebblecast.Platform.Input.InputRoute.IsInside(p.e.Transform, MenuHost.Object(host, OptionsPanel.RootName).Transform)).i;
+        Assert.True(ring > panel, $"ring at {ring}, the panel's last element at {panel}");
+    }
+
     [Fact]
     public void The_full_screen_switch_follows_the_window_changed_by_its_own_key()
     {
