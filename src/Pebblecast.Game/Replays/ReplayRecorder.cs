@@ -166,6 +166,8 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         foreach (var colours in new[] { 3, 5, 7 })
             for (var level = 0; level <= 45; level++)
                 numbers.Add(StoredKeys.BestScoreKey(mode, colours, level));
+        // Whether a level's first-time card comes up decides the game's first frames.
+        foreach (var idea in LevelIdeas.All.Values) numbers.Add(IdeaCard.SeenKey(idea));
 
         var keys = new List<KeyValuePair<string, object>>();
         foreach (var name in numbers)

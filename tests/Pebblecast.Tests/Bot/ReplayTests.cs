@@ -52,6 +52,39 @@ public class ReplayTests
     }
 
     [Fact]
+    public void Every_game_of_a_run_replays_the_same_though_the_first_one_put_the_levels_card_away()
+    {
+        var dir = TempDir();
+        try
+        {
+            var run = BotRun.Start(PlaySetup.ForLevel(7), seed: 3, games: 3, delaySeconds: 1, dataDir: dir);
+            run.PlayAll(maxMinutes: 20);
+            var files = Directory.GetFiles(Path.Combine(dir, ReplayRecorder.FolderName), "replay-*.json").Order().ToList();
+            Assert.Equal(3, files.Count);
+            foreach (var file in files)
+            {
+                var replay = Replay.Parse(File.ReadAllText(file), out var problem);
+                Assert.True(replay is not null, problem);
+                var host = GameContent.CreateHost(seed: 1);
+                var player = new ReplayPlayer(host.Engine, replay!);
+                player.Start();
+                for (var i = 0; i < 20 * 3600 && !player.Finished; i++)
+                {
+                    player.BeforeStep();
+                    host.Step();
+                    player.AfterStep();
+                }
+                Assert.NotNull(player.Outcome);
+                Assert.Null(player.Differs(player.Outcome!));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_hand_played_game_with_the_pointer_wandering_between_shots_replays_to_the_same_board()
     {
         var host = GameContent.CreateHost(seed: 9);
