@@ -1,4 +1,5 @@
 using Pebblecast.Bot;
+using Pebblecast.Daily;
 using Pebblecast.Desktop.CommandLine;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
@@ -33,6 +34,9 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Keeps every game played as a replay; none while a replay is watched.</summary>
     public ReplayRecorder? Recorder { get; private set; }
+
+    /// <summary>The daily puzzle's record, kept as games end.</summary>
+    public DailyRecord? Daily { get; private set; }
 
     /// <summary>Where the window hands the player's input: through the recorder to the engine.</summary>
     public IInputSink Input => (IInputSink?)Recorder ?? Engine.Input;
@@ -105,11 +109,20 @@ internal sealed class GameSession : IDisposable
             TestKeys = replay?.TestKeys ?? options.TestKeys,
         });
         foreach (var b in builders) engine.Scenes.Register(b);
-        engine.Scenes.Load(options.Scene);
+        // A daily setting left by a run that stopped mid-game is not carried into this one.
+        if (replay is null) DailyPuzzle.Leave(prefs);
+        var scene = options.Scene;
+        if (replay is null && options.Daily is { } day && !options.Autoplay)
+        {
+            DailyPuzzle.Begin(prefs, day, DailyPuzzle.Today(engine));
+            scene = "GameScenes";
+        }
+        engine.Scenes.Load(scene);
         var session = new GameSession(engine, log, dir);
         if (replay is null)
         {
             session.Recorder = new ReplayRecorder(engine, dir);
+            session.Daily = new DailyRecord(engine, session.Recorder);
         }
         else
         {
@@ -155,6 +168,7 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Recorder?.Dispose();
+        Daily?.Dispose();
         // Pending preference changes are written before the log closes, so a failure is logged.
         (Engine.Prefs as IDisposable)?.Dispose();
         (Engine.Audio.Backend as IDisposable)?.Dispose();

@@ -124,11 +124,17 @@ internal static class CommandLineOptions
             HelpName = "FILE",
         };
         replay.Validators.Add(r => RejectEmpty(r, "--replay"));
+        var daily = new Option<DateOnly?>("--daily")
+        {
+            Description = "play the daily puzzle of this date (the same field and deals on every machine); with --autoplay the bot plays it",
+            HelpName = "YYYY-MM-DD",
+            CustomParser = ParseDaily,
+        };
 
         var root = new RootCommand("Pebblecast: aim, fire, and burst groups of three or more balls of one colour.")
         {
             scene, dataDir, seed, set, frames, screenshot, input, headless, verbose, testKeys, bench, window,
-            autoplay, games, mode, colors, level, botDelay, botPace, replay,
+            autoplay, games, mode, colors, level, botDelay, botPace, replay, daily,
             version,
         };
         for (var i = root.Options.Count - 1; i >= 0; i--)
@@ -157,6 +163,13 @@ internal static class CommandLineOptions
                 return;
             }
             if (isAuto && r.GetResult(replay) is not null) r.AddError("--replay plays a recorded game; it cannot be used with --autoplay");
+            if (r.GetResult(daily) is not null)
+            {
+                if (r.GetResult(replay) is not null) r.AddError("--daily plays the day's puzzle; it cannot be used with --replay");
+                else if (r.GetResult(mode) is not null || r.GetResult(colors) is not null || r.GetResult(level) is not null)
+                    r.AddError("--daily brings its own mode and colours: it cannot be used with --mode, --colors or --level");
+                else if (r.GetResult(scene) is not null) r.AddError("--daily starts in the daily game; it cannot be used with --scene");
+            }
             var m = r.GetValue(mode);
             if (r.GetResult(level) is not null && m is not null && m != "level") r.AddError($"--level plays the level mode, not --mode {m}");
             else if (r.GetResult(colors) is not null && (m == "level" || r.GetResult(level) is not null))
@@ -186,7 +199,8 @@ internal static class CommandLineOptions
             Input = result.GetValue(input) ?? [],
             Autoplay = result.GetValue(autoplay),
             Games = result.GetValue(games),
-            Play = PlayFor(result.GetValue(mode), result.GetValue(colors), result.GetValue(level)),
+            Play = result.GetValue(daily) is { } day ? PlaySetup.Daily(day) : PlayFor(result.GetValue(mode), result.GetValue(colors), result.GetValue(level)),
+            Daily = result.GetValue(daily),
             BotDelay = result.GetValue(botDelay) ?? AutoPlayer.DelayFor(pace),
             BotPace = pace,
             Replay = result.GetValue(replay),
@@ -216,6 +230,14 @@ internal static class CommandLineOptions
         var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= LevelController.LevelCount) return n;
         r.AddError($"--level needs a level from 1 to {LevelController.LevelCount}, not '{text}'");
+        return null;
+    }
+
+    private static DateOnly? ParseDaily(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+        if (Daily.DailyPuzzle.TryParse(text, out var day)) return day;
+        r.AddError($"--daily needs a date as YYYY-MM-DD, not '{text}'");
         return null;
     }
 

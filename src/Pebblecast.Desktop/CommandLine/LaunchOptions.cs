@@ -32,4 +32,6 @@ internal sealed record LaunchOptions
     public BotPace BotPace { get; init; } = BotPace.Exact;
     /// <summary>A replay file to play back instead of taking input.</summary>
     public string? Replay { get; init; }
+    /// <summary>The daily puzzle of this date is played from the start.</summary>
+    public DateOnly? Daily { get; init; }
 }

@@ -1,6 +1,7 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
+using Pebblecast.Daily;
 
 namespace Pebblecast.Board;
 
@@ -57,7 +58,7 @@ public sealed class LineGameOver : Component
         var inFlight = flying is not null && !flying.IsDestroyed;
         if (inFlight && other.GameObject == flying!.GameObject) return;
 
-        if (Prefs.GetInt(StoredKeys.TypePlay, 1) == StoredKeys.StoredLevel)
+        if (DailyPuzzle.StoredMode(Prefs, 1) == StoredKeys.StoredLevel)
         {
             mc.EndGame(GameOverCause.ReachedLine);
             return;

@@ -5,6 +5,7 @@ using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.UI;
+using Pebblecast.Daily;
 
 namespace Pebblecast.Board;
 
@@ -130,7 +131,7 @@ public sealed class ManagerController : Component, IUpdatable
         GetPlayType();
         IsMoveDown = true;
         _topHalfHeight = Pieces.Measure();
-        SpeedFallingDown = new Vector2(0, -Descent.Speed(Prefs.GetInt(StoredKeys.TypePlay, 2) == StoredKeys.StoredTimed));
+        SpeedFallingDown = new Vector2(0, -Descent.Speed(DailyPuzzle.StoredMode(Prefs, 2) == StoredKeys.StoredTimed));
         Dealer.ResetCounts(NumTypeBall, 1);
         if (Ads.IsBannerAvailable()) Ads.HideBanner();
         Analytics.LogEvent("GamePlay");
@@ -153,7 +154,7 @@ public sealed class ManagerController : Component, IUpdatable
         var fieldReady = true;
         if (PlayType is PlayTypes.Free or PlayTypes.Time)
         {
-            var stored = Prefs.GetInt(StoredKeys.NumTypeBall, 3);
+            var stored = DailyPuzzle.StoredColours(Prefs, 3);
             NumTypeBall = StoredKeys.ColourCount(stored);
             if (NumTypeBall != stored) Log.Warn($"the stored colour count {stored} is not 3, 5 or 7; playing with {NumTypeBall}");
             Level(0);
@@ -178,14 +179,14 @@ public sealed class ManagerController : Component, IUpdatable
 
     public void GetPlayType()
     {
-        if (StoredKeys.MapStoredMode(Prefs.GetInt(StoredKeys.TypePlay, 1)) is { } mode) PlayType = mode;
+        if (StoredKeys.MapStoredMode(DailyPuzzle.StoredMode(Prefs, 1)) is { } mode) PlayType = mode;
     }
 
     public int Level() => Prefs.GetInt(StoredKeys.Level, 1);
     public void Level(int level) => Prefs.SetInt(StoredKeys.Level, level);
     public int GetScore() => Prefs.GetInt(StoredKeys.Score, 0);
     public void ResetBonus() => Prefs.SetInt(StoredKeys.Score, 0);
-    public string BestScoreKey() => StoredKeys.BestScoreKey(PlayType, NumTypeBall, Prefs.GetInt(StoredKeys.Level, 1));
+    public string BestScoreKey() => DailyPuzzle.BestScoreKey(Prefs) ?? StoredKeys.BestScoreKey(PlayType, NumTypeBall, Prefs.GetInt(StoredKeys.Level, 1));
     public int GetBestScore() => Prefs.GetInt(BestScoreKey(), 0);
     public void AddBestScore(int best) => Prefs.SetInt(BestScoreKey(), best);
 

@@ -1,6 +1,7 @@
 using Pebblecast.Board;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
+using Pebblecast.Daily;
 
 namespace Pebblecast.Bot;
 
@@ -85,14 +86,15 @@ public sealed class GameWatch
     {
         if (_left is { } left) return left with { Index = index, Result = result };
         var prefs = _engine.Prefs;
-        var mode = prefs.GetInt(StoredKeys.TypePlay, StoredKeys.StoredEndless);
+        var daily = DailyPuzzle.IsDaily(prefs);
+        var mode = DailyPuzzle.StoredMode(prefs, StoredKeys.StoredEndless);
         var level = mode == StoredKeys.StoredLevel ? prefs.GetInt(StoredKeys.Level, 1) : 0;
         // A level brings its own colour count, whatever was last chosen for the other modes.
         var colours = mode == StoredKeys.StoredLevel
             ? PlaySetup.ForLevel(level).Colors
-            : StoredKeys.ColourCount(prefs.GetInt(StoredKeys.NumTypeBall, 3));
+            : StoredKeys.ColourCount(DailyPuzzle.StoredColours(prefs, 3));
         var stars = result == GameOutcome.Complete ? _board?.StarsAwarded ?? 0 : 0;
-        return new GameOutcome(index, PlaySetup.ModeName(mode), colours, level,
+        return new GameOutcome(index, daily ? PlaySetup.DailyName : PlaySetup.ModeName(mode), colours, level,
             _board?.ShotsFired ?? 0, prefs.GetInt(StoredKeys.Score, 0), Seconds, result, stars);
     }
 }

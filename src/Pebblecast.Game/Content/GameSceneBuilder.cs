@@ -8,6 +8,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
+using Pebblecast.Daily;
 
 namespace Pebblecast.Content;
 
@@ -35,7 +36,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         BuildWalls(engine, art);
         // Only the level mode hangs its field from the ceiling; elsewhere the field runs on under the
         // bar, its top row's balls just touching the bar's lower edge.
-        var mode = StoredKeys.MapStoredMode(engine.Prefs.GetInt(StoredKeys.TypePlay, 1)) ?? PlayTypes.Free;
+        var mode = StoredKeys.MapStoredMode(DailyPuzzle.StoredMode(engine.Prefs, 1)) ?? PlayTypes.Free;
         var top = BuildCeiling(engine, art, mode == PlayTypes.Map ? Layout.CeilingY : Layout.FieldTopY, out var follow);
         top.GetComponent<SpriteRenderer>()!.Visible = mode == PlayTypes.Map;
         var ballTemplate = BuildBallTemplate(engine, art);
@@ -316,7 +317,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         if (level is not null) BuildStarTimes(engine, art, t, level);
         Ui.Text(engine, "TimeLabel", t, new Vector2(x[2], -24), new Vector2(110, 24), "TIME", 17, dim);
         // Until the first tick the clock shows where it starts: three minutes when it counts down.
-        var countsDown = engine.Prefs.GetInt(StoredKeys.TypePlay, 2) == StoredKeys.StoredTimed;
+        var countsDown = DailyPuzzle.CountsDown(engine.Prefs);
         var time = Ui.Text(engine, "Time", t, new Vector2(x[2], 10), new Vector2(110, 44), countsDown ? "03:00" : "00:00", 30, outline: true);
         var topbar = bar.GameObject.AddComponent<Topbar>();
         topbar.Score = score;
@@ -448,7 +449,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
     /// <summary>"Level N" for the level being played in the level mode; null in the other modes.</summary>
     public static string? LevelShown(Engine engine)
     {
-        var mode = StoredKeys.MapStoredMode(engine.Prefs.GetInt(StoredKeys.TypePlay, 1)) ?? PlayTypes.Free;
+        var mode = StoredKeys.MapStoredMode(DailyPuzzle.StoredMode(engine.Prefs, 1)) ?? PlayTypes.Free;
         return mode == PlayTypes.Map ? "Level " + engine.Prefs.GetInt(StoredKeys.Level, 1) : null;
     }
 

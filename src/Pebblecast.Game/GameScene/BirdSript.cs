@@ -4,6 +4,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.Tweens;
+using Pebblecast.Daily;
 
 namespace Pebblecast.GameScene;
 
@@ -80,10 +81,10 @@ public sealed class BirdSript : Component, IUpdatable
         timeFly = 19;
         var p = Transform.Position;
         oldPos = new Vector2(p.X, p.Y);
-        valueBall = Prefs.GetInt(StoredKeys.NumTypeBall, 3);
+        valueBall = DailyPuzzle.StoredColours(Prefs, 3);
         GetValueBall();
         // The raw stored code: only 1, the endless game, sends the bird.
-        if (Prefs.GetInt(StoredKeys.TypePlay, 2) == StoredKeys.StoredEndless && TimeRepeat > 0)
+        if (DailyPuzzle.StoredMode(Prefs, 2) == StoredKeys.StoredEndless && TimeRepeat > 0)
             InvokeRepeating(_startMove, TimeRepeat, TimeRepeat);
     }
 

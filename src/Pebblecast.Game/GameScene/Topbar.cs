@@ -1,6 +1,7 @@
 using Pebblecast.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
+using Pebblecast.Daily;
 
 namespace Pebblecast.GameScene;
 
@@ -40,7 +41,7 @@ public sealed class Topbar : Component, IUpdatable, IScoreBar
     protected override void Start()
     {
         _defaultTime = 180;
-        TypePlay = Prefs.GetInt(StoredKeys.TypePlay, 2);
+        TypePlay = DailyPuzzle.CountsDown(Prefs) ? StoredKeys.StoredTimed : DailyPuzzle.StoredMode(Prefs, 2);
         if (ManagerController.Instance is { } mc) BestScore.Value = mc.GetBestScore().ToString();
         InvokeRepeating(CountTime, 1, 1);
     }

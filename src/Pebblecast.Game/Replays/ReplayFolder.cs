@@ -159,6 +159,12 @@ public sealed class ReplayFolder
     /// </summary>
     public string? SaveBest(PlayTypes mode, string json) => SaveOver(BestName(mode), json);
 
+    /// <summary>The name the daily puzzle's counted try of <paramref name="day"/> (YYYYMMDD) is kept under.</summary>
+    public static string DailyName(int day) => DailyPrefix + day.ToString("00000000", CultureInfo.InvariantCulture) + Suffix;
+
+    /// <summary>Keeps <paramref name="json"/> as the day's counted try, as <see cref="SaveBest"/> keeps a mode's best.</summary>
+    public string? SaveDaily(string json, int day) => day is >= 0 and <= 99999999 ? SaveOver(DailyName(day), json) : null;
+
     // A kept name with one file a slot: a new best or a day's new try takes the place of the old.
     private string? SaveOver(string name, string json)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblecast.Board;
 using Pebblecast.Bot;
+using Pebblecast.Daily;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
@@ -123,6 +124,8 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         if (!GameWatch.IsGameScene(name)) return;
 
         var seed = _engine.Random.Range(1, int.MaxValue);
+        // A daily game is the day's, on every machine: its seed is the date's.
+        if (DailyPuzzle.Playing(_engine.Prefs) is { } day) seed = DailyPuzzle.Seed(day);
         _engine.Random.Reseed(seed);
         _engine.RestartClock();
         _startFrame = _engine.Time.FrameCount;
@@ -149,7 +152,14 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         replay.Shots = outcome.Shots;
         Last = replay;
         LastPath = Save(replay);
+        GameFinished?.Invoke(replay);
     }
+
+    /// <summary>A game has ended and its replay is written (<see cref="LastPath"/>).</summary>
+    public event Action<Replay>? GameFinished;
+
+    /// <summary>The replay folder in use, or null when replays are kept in memory only.</summary>
+    public ReplayFolder? Folder => _folder;
 
     /// <summary>
     /// The stored keys a game reads when it starts, the ones present, each read the way the game
@@ -171,6 +181,8 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
 
         var keys = new List<KeyValuePair<string, object>>();
         foreach (var name in numbers)
+            if (prefs.HasKey(name)) keys.Add(new(name, prefs.GetInt(name)));
+        foreach (var name in DailyPuzzle.GameKeys)
             if (prefs.HasKey(name)) keys.Add(new(name, prefs.GetInt(name)));
         if (prefs.HasKey(StoredKeys.LevelInfor)) keys.Add(new(StoredKeys.LevelInfor, prefs.GetString(StoredKeys.LevelInfor)));
         return keys;
