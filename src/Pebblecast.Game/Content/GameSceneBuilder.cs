@@ -323,6 +323,13 @@ public sealed class GameSceneBuilder : ISceneBuilder
         topbar.Score = score;
         topbar.BestScore = best;
         topbar.Time = time;
+        if (DailyPuzzle.Playing(engine.Prefs) is { } day)
+        {
+            // Which day this is, and whether it is the day's counted try.
+            var words = "Daily puzzle " + day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)
+                + (engine.Prefs.GetInt(DailyPuzzle.CountedKey, 0) == 1 ? "" : " · practice");
+            Ui.Text(engine, "DailyLabel", t, new Vector2(-70, 37), new Vector2(360, 18), words, 14, Palette.Gold, outline: true);
+        }
         return topbar;
     }
 

@@ -40,13 +40,15 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         howTo.Card = card;
         gotIt.AddListener(howTo.Hide);
 
-        ScreenText(engine, "Title", new Vector2(270, 215), new Vector2(500, 90), "Pebblecast", 64, Palette.Gold, outline: true);
-        ScreenText(engine, "Subtitle", new Vector2(270, 280), new Vector2(500, 40), "aim · fire · burst three", 26);
+        ScreenText(engine, "Title", new Vector2(270, 188), new Vector2(500, 90), "Pebblecast", 64, Palette.Gold, outline: true);
+        ScreenText(engine, "Subtitle", new Vector2(270, 246), new Vector2(500, 40), "aim · fire · burst three", 26);
 
         var best = engine.CreateObject("HomeBest").AddComponent<HomeBest>();
         best.Arcade = ModeSprite(engine, "btnArcade", HomeAction.actionName.btArcade, menu.Arcade, "Arcade", 380);
         best.TimeRush = ModeSprite(engine, "btnTimeRush", HomeAction.actionName.btnTimerRush, menu.TimeRush, "Time Rush", 480);
         best.Adventure = ModeSprite(engine, "btnAdventure", HomeAction.actionName.btnAdventure, menu.Adventure, "Adventure", 580);
+
+        DailyButton(engine, new Vector2(270, 304));
 
         var howToButton = HowToButton(engine, new Vector2(270, 665));
         howToButton.AddListener(howTo.Show);
@@ -131,6 +133,23 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         Ui.Text(engine, "Words", area.Transform, new Vector2(26, -2), new Vector2(180, 40), "How to play", 26, outline: true);
         area.GameObject.AddComponent<PressScale>();
         return area.GameObject.AddComponent<Button>();
+    }
+
+    /// <summary>The daily puzzle: a round face with the day of the month, its name and today's state beside it.</summary>
+    private static void DailyButton(Engine engine, Vector2 at)
+    {
+        var art = GameArt.Shared;
+        var area = Ui.Image(engine, "ButtonDaily", null, at, new Vector2(330, 58), null, new Color(0.06f, 0.04f, 0.16f, 0.55f));
+        area.SortingOrder = MenuLayout.SortScreenUi;
+        var face = Ui.Image(engine, "Face", area.Transform, new Vector2(-132, 0), new Vector2(50, 50), art.RoundButton, raycast: false);
+        var day = Ui.Text(engine, "DayOfMonth", face.Transform, new Vector2(0, -1), new Vector2(50, 50), "", 24, outline: true);
+        Ui.Text(engine, "Words", area.Transform, new Vector2(22, -12), new Vector2(270, 32), "Daily puzzle", 26, Palette.Gold, outline: true);
+        var state = Ui.Text(engine, "State", area.Transform, new Vector2(22, 15), new Vector2(270, 24), "", 17, new Color(1f, 1f, 1f, 0.92f));
+        area.GameObject.AddComponent<PressScale>();
+        var daily = area.GameObject.AddComponent<HomeDaily>();
+        daily.Day = day;
+        daily.State = state;
+        area.GameObject.AddComponent<Button>().AddListener(daily.Play);
     }
 
     private static GameObject WorldSprite(Engine engine, string name, Sprite sprite, Vector2 canvas, int order, Transform? parent = null)
