@@ -229,7 +229,8 @@ public sealed class DailyPuzzleTests : IDisposable
     {
         var first = Run("2026-12-31", "a");
         Assert.Matches(@"^game 1 mode=daily colors=5 level=0 shots=\d+ score=\d+ seconds=18\d\.\d result=gameover\n", first);
-        Assert.Equal(first, Run("2026-12-31", "b", seed: 99));
+        // Nothing of the player's own settings comes into the day's game: another stored mode and colour count.
+        Assert.Equal(first, Run("2026-12-31", "b", seed: 99, extra: " --set NumTypeBall=7 --set TypePlay=2"));
         Assert.NotEqual(first, Run("2027-01-01", "c"));
     }
 
@@ -247,9 +248,9 @@ public sealed class DailyPuzzleTests : IDisposable
         Assert.DoesNotContain('\n', parsed.Error);
     }
 
-    private string Run(string day, string folder, int seed = 1)
+    private string Run(string day, string folder, int seed = 1, string extra = "")
     {
-        var args = $"--headless --daily {day} --autoplay --seed {seed} --data-dir {Path.Combine(_dir.FullName, folder)}";
+        var args = $"--headless --daily {day} --autoplay --seed {seed} --data-dir {Path.Combine(_dir.FullName, folder)}" + extra;
         var options = CommandLineOptions.Parse(args.Split(' '), _dir.FullName).Options!;
         using var output = new StringWriter();
         using (var session = GameSession.Start(options, GameContent.Builders(), GameContent.Identifier, _ => new SilentAudioBackend()))
