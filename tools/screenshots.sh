@@ -59,6 +59,7 @@ shot difficulty 40 "${player[@]}" --scene SelectLevel
 shot level-map 40 "${player[@]}" --scene Level
 shot endless 285 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" "${aim[@]}"
 shot timed 285 --scene GameScenes --set TypePlay=2 --set NumTypeBall=5 "${play[@]}" --input "240:hold=Left" --input "262:release=Left"
+shot daily 285 --daily 2026-12-31 "${play[@]}" "${aim[@]}"
 shot level 200 --scene GameScenes --set TypePlay=3 --set Level=16 --set NumTypeBall=5 "${play[@]:0:6}" --input "150:down=$(at -2 1)"
 # The pointer moved after the key: the panel as a mouse player sees it, without the focus ring.
 shot pause 260 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=Escape" --input "236:move=20,880"

@@ -142,12 +142,13 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         var area = Ui.Image(engine, "ButtonDaily", null, at, new Vector2(330, 58), null, new Color(0.06f, 0.04f, 0.16f, 0.55f));
         area.SortingOrder = MenuLayout.SortScreenUi;
         var face = Ui.Image(engine, "Face", area.Transform, new Vector2(-132, 0), new Vector2(50, 50), art.RoundButton, raycast: false);
-        var day = Ui.Text(engine, "DayOfMonth", face.Transform, new Vector2(0, -1), new Vector2(50, 50), "", 24, outline: true);
+        // A small calendar leaf on the face.
+        Ui.Image(engine, "Leaf", face.Transform, new Vector2(0, 2), new Vector2(26, 22), null, new Color(0.97f, 0.96f, 0.92f, 1f), raycast: false);
+        Ui.Image(engine, "LeafTop", face.Transform, new Vector2(0, -7), new Vector2(26, 7), null, new Color(0.86f, 0.2f, 0.24f, 1f), raycast: false);
         Ui.Text(engine, "Words", area.Transform, new Vector2(22, -12), new Vector2(270, 32), "Daily puzzle", 26, Palette.Gold, outline: true);
         var state = Ui.Text(engine, "State", area.Transform, new Vector2(22, 15), new Vector2(270, 24), "", 17, new Color(1f, 1f, 1f, 0.92f));
         area.GameObject.AddComponent<PressScale>();
         var daily = area.GameObject.AddComponent<HomeDaily>();
-        daily.Day = day;
         daily.State = state;
         area.GameObject.AddComponent<Button>().AddListener(daily.Play);
     }

@@ -8,12 +8,10 @@ namespace Pebblecast.Menus;
 public sealed class HomeDaily : Component
 {
     public Text? State;
-    public Text? Day;
 
     protected override void Start()
     {
         var today = DailyPuzzle.Today(Engine);
-        if (Day is not null) Day.Value = today.Day.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (State is not null) State.Value = StateLine(Prefs, today);
     }
 
