@@ -135,7 +135,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         return area.GameObject.AddComponent<Button>();
     }
 
-    /// <summary>The daily puzzle: a round face with the day of the month, its name and today's state beside it.</summary>
+    /// <summary>The daily puzzle: a round face with a calendar leaf, its name and today's state beside it.</summary>
     private static void DailyButton(Engine engine, Vector2 at)
     {
         var art = GameArt.Shared;

@@ -205,6 +205,17 @@ public sealed class DailyPuzzleTests : IDisposable
     }
 
     [Fact]
+    public void A_daily_game_is_no_modes_best_whatever_mode_was_stored()
+    {
+        var data = Path.Combine(_dir.FullName, "best");
+        var folder = new ReplayFolder(data, new Pebblecast.Platform.Services.MemoryLog());
+        var replay = new Replay { Seed = 1, Keys = { new(StoredKeys.TypePlay, StoredKeys.StoredTimed), new(DailyPuzzle.DateKey, 20261231) }, Result = GameOutcome.GameOver, Score = 999 };
+        ReplayRecorder.KeepIfBest(folder, replay, replay.ToJson());
+        Assert.False(File.Exists(Path.Combine(folder.FolderPath, ReplayFolder.BestName(PlayTypes.Time))));
+        Assert.StartsWith("Daily puzzle 2026-12-31  999  gameover", new ShelfEntry { Name = "daily-20261231.json", Replay = replay }.Describe());
+    }
+
+    [Fact]
     public void A_second_game_of_the_day_is_practice()
     {
         using var p = new Player(new DateTime(2026, 12, 31, 10, 0, 0));
