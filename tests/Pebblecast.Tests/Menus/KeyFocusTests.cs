@@ -38,12 +38,12 @@ public class KeyFocusTests
     }
 
     [Theory]
-    [InlineData(Key.Tab, false, new[] { "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "ButtonOptions", "btn_setting", "ButtonMoreGame", "ButtonSound", "btnArcade" })]
-    [InlineData(Key.Tab, true, new[] { "btnArcade", "ButtonSound", "ButtonMoreGame", "btn_setting", "ButtonOptions", "ButtonHowToPlay", "btnAdventure" })]
+    [InlineData(Key.Tab, false, new[] { "ButtonDaily", "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "ButtonOptions", "btn_setting", "ButtonMoreGame", "ButtonSound", "ButtonDaily" })]
+    [InlineData(Key.Tab, true, new[] { "ButtonDaily", "ButtonSound", "ButtonMoreGame", "btn_setting", "ButtonOptions", "ButtonHowToPlay", "btnAdventure" })]
     // The arrows go to the nearest button that way (of two as near, the first in reading order) and stop at the edge.
-    [InlineData(Key.Down, false, new[] { "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "btn_setting", "btn_setting" })]
-    [InlineData(Key.Up, false, new[] { "btnArcade", "btnArcade" })]
-    [InlineData(Key.Right, false, new[] { "btnArcade", "btnArcade" })]
+    [InlineData(Key.Down, false, new[] { "ButtonDaily", "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "btn_setting", "btn_setting" })]
+    [InlineData(Key.Up, false, new[] { "ButtonDaily", "ButtonDaily" })]
+    [InlineData(Key.Right, false, new[] { "ButtonDaily", "ButtonDaily" })]
     public void Home_focus_goes_in_reading_order_with_tab_and_to_the_nearest_with_the_arrows(Key key, bool shift, string[] expected)
     {
         var host = MenuHost.Start("Home");
@@ -58,6 +58,7 @@ public class KeyFocusTests
         var ring = host.Engine.FindObjectOfType<FocusRingView>()!.GetComponent<Image>()!;
         Assert.False(ring.Enabled);
 
+        Tap(host, Key.Tab);
         Tap(host, Key.Tab);
         Tap(host, Key.Tab);
         Assert.Equal("btnTimeRush", Focused(host));
@@ -93,10 +94,23 @@ public class KeyFocusTests
         Tap(host, Key.Tab);
         Tap(host, Key.Tab);
         Tap(host, Key.Tab);
+        Tap(host, Key.Tab);
         Assert.Equal("btnAdventure", Focused(host));
         Tap(host, press);
         host.Step();
         Assert.Equal("Level", host.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void Enter_on_the_first_button_starts_the_daily_puzzle()
+    {
+        var host = MenuHost.Start("Home");
+        Tap(host, Key.Tab);
+        Assert.Equal("ButtonDaily", Focused(host));
+        Tap(host, Key.Enter);
+        host.Step();
+        Assert.Equal("GameScenes", host.Engine.Scenes.ActiveScene);
+        Assert.True(Pebblecast.Daily.DailyPuzzle.IsDaily(host.Prefs));
     }
 
     [Fact]
