@@ -157,7 +157,7 @@ public sealed class DailyPuzzleTests : IDisposable
         Assert.Equal(-0.10f, mc.SpeedFallingDown.Y);
         Assert.Equal("0", mc.TopBar.BestScore.Value);
         p.Steps(61);
-        Assert.StartsWith("02:5", mc.TopBar.Time.Value);
+        Assert.Equal(179, mc.TopBar.Seconds);
         // The modes' keys are as they were, and the endless best is not the daily's.
         Assert.Equal(StoredKeys.StoredTimed, p.Host.Prefs.GetInt(StoredKeys.TypePlay));
         Assert.Equal(3, p.Host.Prefs.GetInt(StoredKeys.NumTypeBall));
