@@ -1,5 +1,5 @@
 using Pebblecast.Bot;
-using Pebblecast.Daily;
+using Pebblecast.Board;
 using Pebblecast.Desktop.CommandLine;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;

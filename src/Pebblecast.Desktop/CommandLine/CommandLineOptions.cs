@@ -236,7 +236,7 @@ internal static class CommandLineOptions
     private static DateOnly? ParseDaily(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
-        if (Daily.DailyPuzzle.TryParse(text, out var day)) return day;
+        if (Pebblecast.Board.DailyPuzzle.TryParse(text, out var day)) return day;
         r.AddError($"--daily needs a date as YYYY-MM-DD, not '{text}'");
         return null;
     }

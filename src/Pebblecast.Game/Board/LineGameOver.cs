@@ -1,7 +1,6 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
-using Pebblecast.Daily;
 
 namespace Pebblecast.Board;
 

@@ -5,7 +5,6 @@ using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.UI;
-using Pebblecast.Daily;
 
 namespace Pebblecast.Board;
 

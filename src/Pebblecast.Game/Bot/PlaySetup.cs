@@ -1,7 +1,7 @@
 using Pebblecast.Board;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Storage;
-using Pebblecast.Daily;
+using Pebblecast.Board;
 
 namespace Pebblecast.Bot;
 

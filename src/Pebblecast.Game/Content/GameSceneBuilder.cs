@@ -8,7 +8,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
-using Pebblecast.Daily;
+using Pebblecast.Board;
 
 namespace Pebblecast.Content;
 

@@ -18,7 +18,7 @@ public static class IdeaCardBuilder
 
     public static IdeaCard? Build(Engine engine, GameArt art)
     {
-        var mode = StoredKeys.MapStoredMode(Daily.DailyPuzzle.StoredMode(engine.Prefs, 1)) ?? PlayTypes.Free;
+        var mode = StoredKeys.MapStoredMode(DailyPuzzle.StoredMode(engine.Prefs, 1)) ?? PlayTypes.Free;
         if (mode != PlayTypes.Map || LevelIdeas.For(engine.Prefs.GetInt(StoredKeys.Level, 1)) is not { } idea) return null;
 
         var shade = Ui.Image(engine, IdeaCard.ObjectName, null, Layout.CanvasCenter, Layout.CanvasSize, null, new Color(0.02f, 0.02f, 0.06f, 0.72f));

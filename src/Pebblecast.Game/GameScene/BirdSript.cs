@@ -4,7 +4,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.Tweens;
-using Pebblecast.Daily;
+using Pebblecast.Board;
 
 namespace Pebblecast.GameScene;
 

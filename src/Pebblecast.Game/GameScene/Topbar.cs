@@ -1,7 +1,7 @@
 using Pebblecast.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
-using Pebblecast.Daily;
+using Pebblecast.Board;
 
 namespace Pebblecast.GameScene;
 

@@ -1,4 +1,4 @@
-using Pebblecast.Daily;
+using Pebblecast.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblecast.Board;
 using Pebblecast.Bot;
-using Pebblecast.Daily;
+using Pebblecast.Board;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;

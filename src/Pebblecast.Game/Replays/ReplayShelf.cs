@@ -21,8 +21,8 @@ public sealed class ShelfEntry
     /// <summary>The mode; null for a daily puzzle's game, which is no mode's (and so no mode's best).</summary>
     public PlayTypes? Mode => Replay is null || DailyDate != 0 ? null : StoredKeys.MapStoredMode(IntKey(StoredKeys.TypePlay, StoredKeys.StoredEndless));
     /// <summary>The daily puzzle's date (YYYYMMDD) for a daily game, else 0.</summary>
-    public int DailyDate => IntKey(Daily.DailyPuzzle.DateKey, 0);
-    public int Colours => DailyDate != 0 ? Daily.DailyPuzzle.Colours : StoredKeys.ColourCount(IntKey(StoredKeys.NumTypeBall, 3));
+    public int DailyDate => IntKey(DailyPuzzle.DateKey, 0);
+    public int Colours => DailyDate != 0 ? DailyPuzzle.Colours : StoredKeys.ColourCount(IntKey(StoredKeys.NumTypeBall, 3));
     public int Level => IntKey(StoredKeys.Level, 0);
     public double Seconds => Replay is null ? 0 : Replay.EndFrame / 60.0;
 
@@ -39,7 +39,7 @@ public sealed class ShelfEntry
     {
         var date = When.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
         if (Replay is null) return $"{date}  unreadable: {Problem}";
-        var what = DailyDate != 0 ? $"Daily puzzle {Daily.DailyPuzzle.FromCode(DailyDate)?.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) ?? "?"}" : Mode switch
+        var what = DailyDate != 0 ? $"Daily puzzle {DailyPuzzle.FromCode(DailyDate)?.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) ?? "?"}" : Mode switch
         {
             PlayTypes.Map => $"Level {Level + 1}",
             PlayTypes.Time => $"Time rush, {Colours} colours",

@@ -1,7 +1,7 @@
 using Pebblecast.Board;
 using Pebblecast.Bot;
 using Pebblecast.Content;
-using Pebblecast.Daily;
+using Pebblecast.Board;
 using Pebblecast.Desktop;
 using Pebblecast.Desktop.CommandLine;
 using Pebblecast.GameScene;

@@ -208,6 +208,8 @@ public class PadAndPanelKeysTests
     {
         var host = MenuHost.Start("Home");
         Press(host, PadButtons.DPadDown);
+        Assert.Equal("ButtonDaily", Focused(host));
+        Press(host, PadButtons.DPadDown);
         Assert.Equal("btnArcade", Focused(host));
         Press(host, PadButtons.DPadDown);
         Assert.Equal("btnTimeRush", Focused(host));

@@ -110,7 +110,7 @@ public class KeyFocusTests
         Tap(host, Key.Enter);
         host.Step();
         Assert.Equal("GameScenes", host.Engine.Scenes.ActiveScene);
-        Assert.True(Pebblecast.Daily.DailyPuzzle.IsDaily(host.Prefs));
+        Assert.True(Pebblecast.Board.DailyPuzzle.IsDaily(host.Prefs));
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using Pebblecast.Bot;
 using Pebblecast.Platform.Core;
-using Pebblecast.Replays;
+using Pebblecast.Board;
 
-namespace Pebblecast.Daily;
+namespace Pebblecast.Replays;
 
 /// <summary>
 /// Keeps the daily puzzle's record as games end: a counted try's score becomes the day's record and

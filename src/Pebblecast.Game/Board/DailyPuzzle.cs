@@ -1,9 +1,8 @@
 using System.Globalization;
-using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Storage;
 
-namespace Pebblecast.Daily;
+namespace Pebblecast.Board;
 
 /// <summary>
 /// The daily puzzle: one endless game a calendar day with 5 colours and the timed mode's three
