@@ -40,8 +40,8 @@ internal sealed class InputFeeder
         if (_held.Remove(key)) _released.Add(key);
     }
 
-    /// <summary>The wheel and the pad, which go to the engine's input alone (replays keep the pointer and the keys).</summary>
-    public void FeedWheelAndPad(InputState input, MouseState mouse)
+    /// <summary>The wheel and the pad, through the same sink as the pointer and the keys, so a replay keeps them too.</summary>
+    public void FeedWheelAndPad(IInputSink input, MouseState mouse)
     {
         // 120 to a notch on every system MonoGame runs on.
         var wheel = mouse.ScrollWheelValue;

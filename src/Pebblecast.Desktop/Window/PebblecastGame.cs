@@ -161,7 +161,7 @@ internal sealed class PebblecastGame : Game
         {
             var mouse = Mouse.GetState();
             _input.Feed(Session.Input, CurrentView(), mouse);
-            _input.FeedWheelAndPad(engine.Input, mouse);
+            _input.FeedWheelAndPad(Session.Input, mouse);
         }
         _prompted |= _input.Arrived;
         _bench?.BeforeStep(engine);

@@ -7,10 +7,13 @@ namespace Pebblecast.Replays;
 /// <summary>
 /// One input event of a replay, at a frame counted from the game's start. Written as one short
 /// text: "0 screen 540 900", "12 move 270.5 431.25", "12 down", "13 up", "40 key Space",
-/// "41 keyup Space", "300 focus off".
+/// "41 keyup Space", "300 focus off", "310 wheel -1", "320 pad 17 0.25 -1" (buttons, stick x, y),
+/// "330 pad off".
 /// </summary>
-public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, Vector2 Point = default, Key Key = Key.None)
+public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, Vector2 Point = default, Key Key = Key.None, int Value = 0)
 {
+    private const int AllPadButtons = (1 << 14) - 1;
+
     public override string ToString()
     {
         var f = Frame.ToString(CultureInfo.InvariantCulture);
@@ -22,6 +25,9 @@ public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, Vecto
             ReplayEventKind.Up => $"{f} up",
             ReplayEventKind.KeyUp => $"{f} keyup {Key}",
             ReplayEventKind.Focus => $"{f} focus {(HasFocus ? "on" : "off")}",
+            ReplayEventKind.Wheel => $"{f} wheel {Value.ToString(CultureInfo.InvariantCulture)}",
+            ReplayEventKind.Pad when Value < 0 => $"{f} pad off",
+            ReplayEventKind.Pad => $"{f} pad {Value.ToString(CultureInfo.InvariantCulture)} {Num(Point.X)} {Num(Point.Y)}",
             _ => $"{f} key {Key}",
         };
     }
@@ -29,6 +35,12 @@ public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, Vecto
     public bool HasFocus => Point.X != 0;
 
     public static ReplayEvent Focus(int frame, bool on) => new(frame, ReplayEventKind.Focus, new Vector2(on ? 1 : 0, 0));
+
+    public static ReplayEvent Pad(int frame, PadState pad) =>
+        pad.Connected ? new(frame, ReplayEventKind.Pad, pad.Stick, Value: (int)pad.Buttons) : new(frame, ReplayEventKind.Pad, Value: -1);
+
+    /// <summary>The pad this event stands for.</summary>
+    public PadState PadState => Value < 0 ? PadState.None : new PadState(true, (PadButtons)Value, Point);
 
     // Round-trip form, so the pointer lands on exactly the same world point.
     private static string Num(float v) => v.ToString("R", CultureInfo.InvariantCulture);
@@ -54,6 +66,18 @@ public readonly record struct ReplayEvent(int Frame, ReplayEventKind Kind, Vecto
                 return true;
             case "move" or "screen" when parts.Length == 4 && TryNum(parts[2], out var x) && TryNum(parts[3], out var y):
                 e = new ReplayEvent(frame, parts[1] == "move" ? ReplayEventKind.Move : ReplayEventKind.Screen, new Vector2(x, y));
+                return true;
+            case "wheel" when parts.Length == 3 && int.TryParse(parts[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var notches)
+                                && notches is >= -1000 and <= 1000:
+                e = new ReplayEvent(frame, ReplayEventKind.Wheel, Value: notches);
+                return true;
+            case "pad" when parts.Length == 3 && parts[2] == "off":
+                e = Pad(frame, PadState.None);
+                return true;
+            case "pad" when parts.Length == 5 && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var buttons)
+                              && (buttons & ~AllPadButtons) == 0 && TryNum(parts[3], out var sx) && TryNum(parts[4], out var sy)
+                              && MathF.Abs(sx) <= 1 && MathF.Abs(sy) <= 1:
+                e = Pad(frame, new PadState(true, (PadButtons)buttons, new Vector2(sx, sy)));
                 return true;
             default:
                 return false;

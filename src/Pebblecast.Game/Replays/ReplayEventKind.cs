@@ -11,4 +11,8 @@ public enum ReplayEventKind
     KeyUp,
     /// <summary>The window won or lost the focus (a game loses its focus to a pause).</summary>
     Focus,
+    /// <summary>The mouse wheel turned by a number of notches.</summary>
+    Wheel,
+    /// <summary>The first gamepad changed: its held buttons and its left stick, or it went away.</summary>
+    Pad,
 }

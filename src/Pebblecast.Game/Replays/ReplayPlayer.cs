@@ -69,6 +69,8 @@ public sealed class ReplayPlayer
                 case ReplayEventKind.Key: input.FeedKeyDown(e.Key); break;
                 case ReplayEventKind.KeyUp: input.FeedKeyUp(e.Key); break;
                 case ReplayEventKind.Focus: _engine.NotifyFocus(e.HasFocus); break;
+                case ReplayEventKind.Wheel: input.FeedWheel(e.Value); break;
+                case ReplayEventKind.Pad: input.FeedPad(e.PadState); break;
             }
         }
     }

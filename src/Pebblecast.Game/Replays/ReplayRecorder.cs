@@ -30,6 +30,7 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
     private Vector2 _lastPointer = new(float.NaN);
     private Vector2 _notedPointer = new(float.NaN);
     private bool _held;
+    private PadState _lastPad = PadState.None;
     // The frame of the last press or release: the engine reads the pointer once a frame, so a move
     // after a release in the same frame decides where that release counts and is kept too.
     private long _buttonFrame = -1;
@@ -99,6 +100,21 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         _engine.Input.FeedKeyUp(key);
     }
 
+    public void FeedWheel(int notches)
+    {
+        if (notches != 0) _current?.Events.Add(new ReplayEvent(Frame, ReplayEventKind.Wheel, Value: notches));
+        _engine.Input.FeedWheel(notches);
+    }
+
+    // A pad is read every frame; only a change is kept.
+    public void FeedPad(PadState pad)
+    {
+        if (!pad.Connected) pad = PadState.None;
+        if (pad != _lastPad) _current?.Events.Add(ReplayEvent.Pad(Frame, pad));
+        _lastPad = pad;
+        _engine.Input.FeedPad(pad);
+    }
+
     /// <summary>The window's focus, which the game answers with a pause.</summary>
     public void NotifyFocus(bool hasFocus)
     {
@@ -135,6 +151,8 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         _notedPointer = new Vector2(float.NaN);
         NotePointer();
         if (_held) Note(ReplayEventKind.Down, default);
+        // A pad already in the player's hands when the game starts.
+        if (_lastPad.Connected) _current.Events.Add(ReplayEvent.Pad(Frame, _lastPad));
     }
 
     private void Finish(string result)

@@ -12,4 +12,10 @@ public interface IInputSink
     void FeedPointerButton(bool held);
     void FeedKeyDown(Key key);
     void FeedKeyUp(Key key);
+
+    /// <summary>Notches the mouse wheel turned since the last frame (away from the player is up).</summary>
+    void FeedWheel(int notches) { }
+
+    /// <summary>The first gamepad as read now.</summary>
+    void FeedPad(PadState pad) { }
 }

@@ -85,6 +85,51 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_game_played_with_a_pad_replays_to_the_same_board()
+    {
+        var host = GameContent.CreateHost(seed: 9);
+        using var recorder = new ReplayRecorder(host.Engine, dataDir: null);
+        PlaySetup.Endless(5).ApplyTo(host.Prefs);
+        host.LoadScene("GameScenes");
+        host.Step();
+        void Frames(int n, PadButtons buttons, float x)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                recorder.FeedPad(new PadState(true, buttons, new Vector2(x, 0)));
+                host.Step();
+                recorder.AfterStep();
+            }
+        }
+        for (var shot = 0; shot < 6; shot++)
+        {
+            // Aim with the stick, swap now and then, fire with A, and wait for the launcher.
+            Frames(20 + shot * 7, PadButtons.None, shot % 2 == 0 ? 0.8f : -0.45f);
+            if (shot % 3 == 1) Frames(2, PadButtons.X, 0);
+            Frames(2, PadButtons.A, 0);
+            Frames(60, PadButtons.None, 0);
+        }
+        recorder.Dispose();
+        var played = Board();
+        var score = host.Prefs.GetInt("Score");
+        var replay = recorder.Last!;
+        Assert.True(ManagerController.Instance!.ShotsFired >= 5);
+
+        var again = GameContent.CreateHost(seed: 1);
+        var player = new ReplayPlayer(again.Engine, Replay.Parse(replay.ToJson(), out _)!);
+        player.Start();
+        for (var i = 0; i < 60 * 60 && !player.Finished; i++)
+        {
+            player.BeforeStep();
+            again.Step();
+            player.AfterStep();
+        }
+
+        Assert.Equal(score, again.Prefs.GetInt("Score"));
+        Assert.Equal(played, Board());
+    }
+
+    [Fact]
     public void A_hand_played_game_with_the_pointer_wandering_between_shots_replays_to_the_same_board()
     {
         var host = GameContent.CreateHost(seed: 9);
@@ -155,6 +200,10 @@ public class ReplayTests
     [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["0 down","3 jump"]}""", "event 2 cannot be read")]
     [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["5 down","3 up"]}""", "goes back in time")]
     [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["1 move NaN 3"]}""", "event 1 cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["1 pad 65536 0 0"]}""", "event 1 cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["1 pad 1 1.5 0"]}""", "event 1 cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["1 pad -1 0 0"]}""", "event 1 cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"events":["1 wheel 99999999999"]}""", "event 1 cannot be read")]
     [InlineData("""{"format":"pebblecast-replay","version":2,"seed":1,"keys":{"Level":true},"events":[]}""", "'Level'")]
     // A lone surrogate escape is valid JSON that no string can hold: the game ended with a stack trace.
     [InlineData("""{"format":"\uD800","version":2,"seed":1,"events":[]}""", "text that cannot be read")]
