@@ -9,4 +9,6 @@ public interface IAimHint
     bool Showing { get; }
     Vector2 Direction { get; }
     Sprite? ShotSprite { get; }
+    /// <summary>Hints asked for in this game.</summary>
+    int HintsUsed { get; }
 }

@@ -46,7 +46,7 @@ public static class BirdBuilder
 
         var script = bird.AddComponent<BirdSript>();
         script.Ball = ball;
-        script.lsBall = Menus.Comfort.Symbols(engine) ? art.Balls : art.PlainBalls;
+        script.lsBall = Options.Comfort.Symbols(engine) ? art.Balls : art.PlainBalls;
         script.ReachHalfWidth = Layout.WallInnerX;
         for (var i = 0; i < FlightPaths.Length; i++)
         {

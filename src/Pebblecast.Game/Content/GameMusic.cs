@@ -1,3 +1,4 @@
+using Pebblecast.Options;
 using Pebblecast.Content.Sound;
 using Pebblecast.GameScene;
 using Pebblecast.Menus;

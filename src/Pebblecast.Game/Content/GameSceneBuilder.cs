@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblecast.Board;
+using Pebblecast.Bot;
 using Pebblecast.Content.Art;
 using Pebblecast.GameScene;
 using Pebblecast.Platform.Audio;
@@ -98,7 +99,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         board.AddComponent<TopRowFade>();
         mc.TopBar = topbar;
         mc.NumTypeBall = 7;
-        mc.BallImgs = Menus.Comfort.Symbols(engine) ? art.Balls : art.PlainBalls;
+        mc.BallImgs = Options.Comfort.Symbols(engine) ? art.Balls : art.PlainBalls;
         mc.DirectObj = launcher.Transform;
         mc.BallTemplate = ballTemplate;
         mc.SecondBallPos = next.Transform;
@@ -132,7 +133,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         feedback.BestText = topbar.BestScore;
 
         // Last, so it is drawn over the panels.
-        FocusRingView.Add(engine);
+        Ui.FocusRing(engine);
     }
 
     private static (Image Root, List<Text> Texts, Text Combo) BuildPopups(Engine engine)
@@ -429,8 +430,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         Words(engine, restart, "Retry");
         Words(engine, resume, "Resume");
         // Only on the pause panel: a child of its part, so it shows with it.
-        var options = Menus.OptionsPanel.IconButton(engine, "ButtonOptions", pause.Transform, new Vector2(190, ButtonsY), 84);
-        options.AddListener(() => Menus.OptionsPanel.Open(engine));
+        var options = OptionsPanel.IconButton(engine, "ButtonOptions", pause.Transform, new Vector2(190, ButtonsY), 84);
+        options.AddListener(() => OptionsPanel.Open(engine));
         Words(engine, options, "Options");
         resume.FocusPriority = 2;
         restart.FocusPriority = 1;

@@ -87,7 +87,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 
         popup.SetActive(false);
         // Last, so it is drawn over the popup and the card.
-        FocusRingView.Add(engine);
+        Ui.FocusRing(engine);
     }
 
     // The row of small buttons under the modes.

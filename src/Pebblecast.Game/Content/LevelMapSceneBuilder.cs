@@ -78,7 +78,7 @@ public sealed class LevelMapSceneBuilder : ISceneBuilder
         }
 
         Ui.SpriteButton(engine, "ButtonBack", null, new Vector2(58, 58), menu.BackButton).AddListener(map.Back);
-        FocusRingView.Add(engine);
+        Ui.FocusRing(engine);
     }
 
     /// <summary>

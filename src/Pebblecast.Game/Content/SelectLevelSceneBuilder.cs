@@ -30,7 +30,7 @@ public sealed class SelectLevelSceneBuilder : ISceneBuilder
         Choice(engine, best, "ButtonDangeruos", menu.Dangerous, "Dangerous", 7, 680).AddListener(control.ButtonDangeruos);
 
         Ui.Hint(engine, "Escape goes back");
-        FocusRingView.Add(engine);
+        Ui.FocusRing(engine);
     }
 
     /// <summary>A pill with the choice's name over a row of the colours it deals, and its best score under them.</summary>

@@ -1,3 +1,4 @@
+using Pebblecast.Menus;
 using System.Numerics;
 using Pebblecast.Content.Art;
 using Pebblecast.Platform.Core;
@@ -9,6 +10,16 @@ namespace Pebblecast.Content;
 /// <summary>Small helpers the scene builders use to lay out UI elements.</summary>
 public static class Ui
 {
+    /// <summary>Adds the keyboard and pad focus ring to a screen; made last, so it is drawn over the screen's other elements.</summary>
+    public static FocusRingView FocusRing(Engine engine)
+    {
+        var img = Image(engine, "FocusRing", null, Vector2.Zero, Vector2.One, null, raycast: false);
+        img.Enabled = false;
+        var view = img.GameObject.AddComponent<FocusRingView>();
+        view.Show(img);
+        return view;
+    }
+
     public static Image Image(Engine e, string name, Transform? parent, Vector2 position, Vector2 size, Sprite? sprite, Color? color = null, bool raycast = true)
     {
         var go = e.CreateObject(name, parent);
@@ -69,7 +80,7 @@ public static class Ui
     public static AnimatorState Pop(string name, GameObject target, float seconds = 0.3f, float from = 0.75f) =>
         new(name, seconds, (_, t) =>
         {
-            var k = Menus.Comfort.ReducedMotion(target.Engine) ? 1f : Platform.Tweens.Eases.Apply(Platform.Tweens.Ease.OutBack, t);
+            var k = Options.Comfort.ReducedMotion(target.Engine) ? 1f : Platform.Tweens.Eases.Apply(Platform.Tweens.Ease.OutBack, t);
             var s = from + (1 - from) * k;
             target.Transform.LocalScale = new Vector3(s, s, 1);
         });

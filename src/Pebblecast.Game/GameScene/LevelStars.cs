@@ -21,7 +21,7 @@ public sealed class LevelStars : Component
         var stars = awarded > 0 ? awarded : ManagerController.StarsFor(Topbar.Ins?.Seconds ?? 0);
         for (var i = 0; i < Stars.Count; i++) Stars[i].Sprite = i < stars ? On : Off;
         var seconds = ManagerController.Instance is { StarsAwarded: > 0 } mc ? mc.SecondsTaken : Topbar.Ins?.Seconds ?? 0;
-        var hints = HintControl.Instance?.HintsUsed ?? 0;
+        var hints = PerEngine<IAimHint>.Current?.HintsUsed ?? 0;
         if (Taken is not null) Taken.Value = "Time " + Topbar.Format(TimeSpan.FromSeconds(seconds)) + (hints == 0 ? " · no hints" : hints == 1 ? " · 1 hint" : $" · {hints} hints");
     }
 }

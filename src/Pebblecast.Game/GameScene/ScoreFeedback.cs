@@ -122,7 +122,7 @@ public sealed class ScoreFeedback : Component, IUpdatable, IBoardFeedback
     {
         var dt = Engine.Time.UnscaledDeltaTime;
         // Reduced motion: the words stay where they appear and fade, without rising or popping.
-        var still = HasShown() && Menus.Comfort.ReducedMotion(Engine);
+        var still = HasShown() && Options.Comfort.ReducedMotion(Engine);
         for (var i = 0; i < _age.Length; i++)
         {
             if (_age[i] == float.MaxValue) continue;

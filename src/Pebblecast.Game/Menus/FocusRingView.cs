@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Pebblecast.Content;
 using Pebblecast.Content.Art;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
@@ -20,15 +19,8 @@ public sealed class FocusRingView : Component, IUpdatable
 
     private Image? _image;
 
-    /// <summary>Adds the ring to a screen; made last, so it is drawn over the screen's other elements.</summary>
-    public static FocusRingView Add(Engine engine)
-    {
-        var img = Ui.Image(engine, "FocusRing", null, Vector2.Zero, Vector2.One, null, raycast: false);
-        img.Enabled = false;
-        var view = img.GameObject.AddComponent<FocusRingView>();
-        view._image = img;
-        return view;
-    }
+    /// <summary>Hands the view the ring's image (the screen's builder makes it last, so it is drawn over the rest).</summary>
+    public void Show(Image image) => _image = image;
 
     public void Update()
     {

@@ -1,3 +1,5 @@
+using Pebblecast.Options;
+using Pebblecast.Content;
 using System.Numerics;
 using Pebblecast.Board;
 using Pebblecast.GameScene;

@@ -1,3 +1,4 @@
+using Pebblecast.Options;
 using System.Numerics;
 using Pebblecast.Board;
 using Pebblecast.Bot;

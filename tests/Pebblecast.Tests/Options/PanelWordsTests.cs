@@ -1,3 +1,4 @@
+using Pebblecast.Content;
 using Pebblecast.Menus;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.UI;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Pebblecast.Board;
-using Pebblecast.Bot;
+using Pebblecast.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Bot;
 
 /// <summary>
 /// The hint: the hint button or H shows, for <see cref="ShowSeconds"/>, the shot the bot would
@@ -60,11 +60,17 @@ public sealed class HintControl : Component, IUpdatable, IAimHint
     /// <summary>The picture of that ball, for the ghost.</summary>
     public Sprite? ShotSprite => _shotSprite;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // The scene's panels read the count through the board's side of the hint.
+        PerEngine<IAimHint>.Current = this;
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (PerEngine<IAimHint>.Get(Engine) == this) PerEngine<IAimHint>.Set(Engine, null);
     }
 
     /// <summary>Whether a hint can be given now: the launcher is ready, nothing flies, no panel is up, time runs.</summary>

@@ -1,3 +1,5 @@
+using Pebblecast.Menus;
+using Pebblecast.Options;
 using System.Numerics;
 using Pebblecast.Content;
 using Pebblecast.Content.Art;
@@ -6,7 +8,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Content;
 
 /// <summary>
 /// The options panel over Home or the pause panel: the two volumes, full screen, reduced motion,
@@ -174,7 +176,7 @@ public sealed class OptionsPanel : Component, IUpdatable
         if (engine.Find("FocusRing") is { } ring && ring.GetComponent<FocusRingView>() is not null)
         {
             engine.Destroy(ring);
-            FocusRingView.Add(engine);
+            Ui.FocusRing(engine);
         }
         return root;
     }
