@@ -73,3 +73,21 @@ shot level-complete 385 --autoplay --level 2 --set HowToPlaySeen=1
 shot focus-home 40 "${player[@]}" --input "20:key=Tab" --input "26:key=Down"
 shot focus-pause 260 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=Escape" --input "245:key=Left"
 shot focus-map 40 "${player[@]}" --scene Level --input "20:key=Tab"
+
+# The Replays screen over a few games the bot played, named as if played on one afternoon (UTC),
+# one of them kept; then the Time Rush game watched in the window.
+shelf() {
+    local data="$work/$1" n=0
+    mkdir -p "$data"
+    for how in "--mode level --level 3" "--mode timed --colors 3" "--mode level --level 1" "--mode level --level 2"; do
+        # shellcheck disable=SC2086
+        dotnet "$game" --headless --autoplay --games 1 --seed 6 $how --data-dir "$data" >/dev/null 2>&1
+        n=$((n + 1))
+        mv "$(ls "$data"/replays/replay-*.json | grep -v '20261224' | head -1)" "$data/replays/replay-20261224-14${n}000-000-01.json"
+    done
+    mv "$data/replays/replay-20261224-141000-000-01.json" "$data/replays/kept-20261224-141000-000-01.json"
+}
+shelf replays
+TZ=UTC shot replays 30 --scene Replays --set HowToPlaySeen=1
+shelf watch
+TZ=UTC shot watch 400 --scene Replays --set HowToPlaySeen=1 --input "10:down=110,467" --input "12:up"

@@ -19,14 +19,31 @@ internal sealed class GameSession : IDisposable
 {
     private readonly DesktopLog _log;
 
-    private GameSession(Engine engine, DesktopLog log, string? dataDir)
+    private readonly Engine _home;
+    private readonly string _identifier;
+    private Watching? _watching;
+
+    private GameSession(Engine engine, DesktopLog log, string? dataDir, string identifier)
     {
-        Engine = engine;
+        _home = engine;
         _log = log;
         DataDir = dataDir;
+        _identifier = identifier;
     }
 
-    public Engine Engine { get; }
+    /// <summary>The engine shown: the player's, or while a replay from the shelf is watched, the replay's own.</summary>
+    public Engine Engine => _watching?.Engine ?? _home;
+
+    /// <summary>The player's engine, whatever is shown.</summary>
+    public Engine Home => _home;
+
+    /// <summary>How the replay being played back is watched (pause, speed, step); null when none is.</summary>
+    public PlaybackControls? Playback => _watching?.Controls ?? _replayControls;
+
+    /// <summary>True while a replay from the shelf is shown in place of the player's game.</summary>
+    public bool IsWatching => _watching is not null;
+
+    private PlaybackControls? _replayControls;
     public ILog Log => _log;
 
     /// <summary>The data folder in use, or null when none could be made and nothing is saved.</summary>
@@ -48,17 +65,134 @@ internal sealed class GameSession : IDisposable
     public ReplayPlayer? Replay { get; private set; }
 
     /// <summary>True while the player's own input is to be ignored: the bot plays, or a replay runs.</summary>
-    public bool InputTakenOver => Autoplay is { Finished: false } || Replay is { Finished: false };
+    public bool InputTakenOver => _watching is not null || Autoplay is { Finished: false } || Replay is { Finished: false };
 
     /// <summary>One frame: the bot's or the replay's input, the engine's step, then the bookkeeping of what happened.</summary>
     public void Step()
     {
+        if (_watching is not null)
+        {
+            StepWatch(_watching);
+            return;
+        }
+        if (Replay is not null && _replayControls is not null)
+        {
+            for (var n = _replayControls.TakeSteps(); n > 0; n--)
+            {
+                Replay.BeforeStep();
+                _home.Step(HeadlessHost.FrameSeconds);
+                Replay.AfterStep();
+                if (Replay.Finished) break;
+            }
+            return;
+        }
         Autoplay?.BeforeStep();
         Replay?.BeforeStep();
         Engine.Step(HeadlessHost.FrameSeconds);
         Recorder?.AfterStep();
         Autoplay?.AfterStep();
         Replay?.AfterStep();
+    }
+
+    // A finished replay stands at its end for two seconds, then the shelf is back.
+    private const int EndFrames = 120;
+
+    private sealed class Watching(Engine engine, ReplayPlayer player)
+    {
+        public Engine Engine { get; } = engine;
+        public ReplayPlayer Player { get; } = player;
+        public PlaybackControls Controls { get; } = new();
+        public int FramesAtEnd;
+        public Pebblecast.Platform.UI.Text[]? Bar;
+        public (bool Paused, int Speed) Shown;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="replay"/> in place of the player's game, on an engine and a store of
+    /// its own: nothing it does reaches the player's scores, progress, settings or replays.
+    /// </summary>
+    public void Watch(Replay replay)
+    {
+        if (_watching is not null) return;
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = replay.Seed,
+            Log = _log,
+            Prefs = new MemoryPreferenceStore(),
+            App = new DesktopApplication(_log, _identifier),
+            Ads = new NullAdsService(),
+            Analytics = new MemoryAnalyticsLogger(),
+            AudioBackend = new SilentAudioBackend(),
+            TestKeys = replay.TestKeys,
+        });
+        foreach (var b in Pebblecast.Content.GameContent.Builders()) engine.Scenes.Register(b);
+        engine.Input.ScreenSize = _home.Input.ScreenSize;
+        var player = new ReplayPlayer(engine, replay);
+        var watching = new Watching(engine, player);
+        _watching = watching;
+        // The line of controls, over the replayed game: it takes no press, so the game plays as recorded.
+        engine.Scenes.SceneLoaded += _ => watching.Bar = PlaybackBar(engine, watching.Controls);
+        player.Start();
+        _log.Info($"watching a replay: seed {replay.Seed}, {replay.Events.Count} events");
+    }
+
+    /// <summary>The strip of the canvas (y from this to its foot) that holds the playback bar.</summary>
+    public const float PlaybackBarTop = 866;
+
+    private static Pebblecast.Platform.UI.Text[] PlaybackBar(Engine engine, PlaybackControls controls)
+    {
+        var shade = Pebblecast.Content.Ui.Image(engine, "PlaybackShade", null, new System.Numerics.Vector2(270, (PlaybackBarTop + 900) / 2), new System.Numerics.Vector2(540, 900 - PlaybackBarTop), null,
+            new Pebblecast.Platform.Rendering.Color(0f, 0f, 0f, 0.65f), raycast: false);
+        shade.SortingOrder = 300;
+        var parts = new Pebblecast.Platform.UI.Text[PlaybackControls.Parts];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            parts[i] = Pebblecast.Content.Ui.Text(engine, "PlaybackBar" + i, null, new System.Numerics.Vector2(90 + 180 * i, (PlaybackBarTop + 900) / 2), new System.Numerics.Vector2(176, 28), controls.Label(i), 17);
+            parts[i].SortingOrder = 301;
+        }
+        return parts;
+    }
+
+    /// <summary>A press on the playback bar at canvas x <paramref name="x"/>: pause or play, speed or step, back.</summary>
+    public void PressPlaybackBar(float x)
+    {
+        if (Playback is not { } controls) return;
+        var part = Math.Clamp((int)(x / (540f / PlaybackControls.Parts)), 0, PlaybackControls.Parts - 1);
+        if (controls.Press(part) && IsWatching) EndWatch();
+    }
+
+    /// <summary>How the last replay watched from the shelf ended, once one has.</summary>
+    public GameOutcome? LastWatched { get; private set; }
+
+    /// <summary>Back to the player's own engine, on the screen it was left at.</summary>
+    public void EndWatch()
+    {
+        if (_watching is null) return;
+        LastWatched = _watching.Player.Outcome;
+        _watching = null;
+        _log.Info("replay watched; back to the shelf");
+    }
+
+    private void StepWatch(Watching w)
+    {
+        if (w.Player.Finished)
+        {
+            if (++w.FramesAtEnd >= EndFrames) EndWatch();
+            return;
+        }
+        for (var n = w.Controls.TakeSteps(); n > 0 && !w.Player.Finished; n--)
+        {
+            w.Player.BeforeStep();
+            w.Engine.Step(HeadlessHost.FrameSeconds);
+            w.Player.AfterStep();
+        }
+        if (w.Bar is not null && w.Shown != (w.Controls.Paused, w.Controls.Speed))
+        {
+            w.Shown = (w.Controls.Paused, w.Controls.Speed);
+            for (var i = 0; i < w.Bar.Length; i++) w.Bar[i].Value = w.Controls.Label(i);
+        }
+        // The replayed game asked to quit (its own Home and Escape): that is the end of watching, not of the game.
+        if (w.Engine.App.QuitRequested) EndWatch();
     }
 
     /// <summary>The window's focus, recorded with the input since the game answers it.</summary>
@@ -118,15 +252,20 @@ internal sealed class GameSession : IDisposable
             scene = "GameScenes";
         }
         engine.Scenes.Load(scene);
-        var session = new GameSession(engine, log, dir);
+        var session = new GameSession(engine, log, dir, identifier);
         if (replay is null)
         {
-            session.Recorder = new ReplayRecorder(engine, dir);
+            // The bot's games are kept as replays, but none is the player's best.
+            session.Recorder = new ReplayRecorder(engine, dir) { KeepsBests = !options.Autoplay };
+            var shelf = ShelfAccess.In(engine);
+            shelf.Folder = session.Recorder.Folder;
+            shelf.Watch = session.Watch;
             session.Daily = new DailyRecord(engine, session.Recorder);
         }
         else
         {
             session.Replay = new ReplayPlayer(engine, replay);
+            session._replayControls = new PlaybackControls();
             session.Replay.Start();
         }
         return session;
@@ -169,9 +308,10 @@ internal sealed class GameSession : IDisposable
     {
         Recorder?.Dispose();
         Daily?.Dispose();
+        _watching = null;
         // Pending preference changes are written before the log closes, so a failure is logged.
-        (Engine.Prefs as IDisposable)?.Dispose();
-        (Engine.Audio.Backend as IDisposable)?.Dispose();
+        (_home.Prefs as IDisposable)?.Dispose();
+        (_home.Audio.Backend as IDisposable)?.Dispose();
         _log.Dispose();
     }
 }

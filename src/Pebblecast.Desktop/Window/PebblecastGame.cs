@@ -91,7 +91,7 @@ internal sealed class PebblecastGame : Game
         Window.KeyDown += (_, e) =>
         {
             if (e.Key == Keys.F11) _toggleFullScreen = true;
-            else _input.OnKeyDown(e.Key);
+            else if (!PlaybackKey(e.Key)) _input.OnKeyDown(e.Key);
         };
         Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
         // A window left for another one is a game sent to the background: the game decides what that means.
@@ -101,6 +101,42 @@ internal sealed class PebblecastGame : Game
     }
 
     public int ExitCode { get; private set; } = ExitCodes.Ok;
+
+    private bool _playbackHeld;
+
+    // A press on the bar at the foot of a replay shown from the shelf works its controls.
+    private void PlaybackPointer(MouseState mouse)
+    {
+        var held = mouse.LeftButton == ButtonState.Pressed;
+        var pressed = held && !_playbackHeld;
+        _playbackHeld = held;
+        if (!pressed || !Session.IsWatching) return;
+        var view = CurrentView();
+        if (view.Width <= 0 || view.Height <= 0) return;
+        var x = (mouse.X - view.X) * 540f / view.Width;
+        var y = (mouse.Y - view.Y) * 900f / view.Height;
+        if (x < 0 || x >= 540 || y < GameSession.PlaybackBarTop || y >= 900) return;
+        Session.PressPlaybackBar(x);
+        _prompted = true;
+    }
+
+    /// <summary>A replay's controls while one plays: Space pauses, → steps one frame, 1 2 4 set the speed, Escape ends watching.</summary>
+    private bool PlaybackKey(Keys key)
+    {
+        if (_session?.Playback is not { } playback) return false;
+        switch (key)
+        {
+            case Keys.Space or Keys.P: playback.TogglePause(); break;
+            case Keys.Right or Keys.OemPeriod: playback.Step(); break;
+            case Keys.D1 or Keys.NumPad1: playback.SetSpeed(1); break;
+            case Keys.D2 or Keys.NumPad2: playback.SetSpeed(2); break;
+            case Keys.D4 or Keys.NumPad4: playback.SetSpeed(4); break;
+            case Keys.Escape or Keys.Back when _session.IsWatching: _session.EndWatch(); break;
+            default: return false;
+        }
+        _prompted = true;
+        return true;
+    }
 
     public void Attach(GameSession session) => _session = session;
 
@@ -156,7 +192,11 @@ internal sealed class PebblecastGame : Game
         if (FramesDone || _finished) return;
         var engine = Session.Engine;
         // The bot or a replay plays alone: the mouse and keys of the one watching are not the game's.
-        if (Session.InputTakenOver) _input.Skip();
+        if (Session.InputTakenOver)
+        {
+            _input.Skip();
+            PlaybackPointer(Mouse.GetState());
+        }
         else
         {
             var mouse = Mouse.GetState();

@@ -17,6 +17,7 @@ public static class GameContent
         new SelectLevelSceneBuilder(),
         new LevelMapSceneBuilder(),
         new GameSceneBuilder(),
+        new ReplaysSceneBuilder(),
     };
 
     /// <summary>Every scene the game can be started in, in the order its builders are listed.</summary>

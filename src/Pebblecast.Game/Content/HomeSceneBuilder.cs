@@ -50,8 +50,9 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 
         DailyButton(engine, new Vector2(270, 304));
 
-        var howToButton = HowToButton(engine, new Vector2(270, 665));
+        var howToButton = HowToButton(engine, new Vector2(165, 665));
         howToButton.AddListener(howTo.Show);
+        ReplaysButton(engine, new Vector2(400, 665)).AddListener(() => engine.Scenes.Load("Replays"));
 
         var popup = BuildPopup(engine, menu);
 
@@ -151,6 +152,19 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         var daily = area.GameObject.AddComponent<HomeDaily>();
         daily.State = state;
         area.GameObject.AddComponent<Button>().AddListener(daily.Play);
+    }
+
+    /// <summary>"Replays": a round face with a play mark, and its word beside it.</summary>
+    private static Button ReplaysButton(Engine engine, Vector2 at)
+    {
+        var art = GameArt.Shared;
+        var area = Ui.Image(engine, "ButtonReplays", null, at, new Vector2(200, 56), null, Color.Clear);
+        area.SortingOrder = MenuLayout.SortScreenUi;
+        var face = Ui.Image(engine, "Face", area.Transform, new Vector2(-62, 0), new Vector2(50, 50), art.RoundButtonAlt, raycast: false);
+        Ui.Image(engine, "Mark", face.Transform, Vector2.Zero, new Vector2(30, 30), art.IconPlay, raycast: false);
+        Ui.Text(engine, "Words", area.Transform, new Vector2(14, -2), new Vector2(150, 40), "Replays", 26, outline: true);
+        area.GameObject.AddComponent<PressScale>();
+        return area.GameObject.AddComponent<Button>();
     }
 
     private static GameObject WorldSprite(Engine engine, string name, Sprite sprite, Vector2 canvas, int order, Transform? parent = null)

@@ -46,6 +46,12 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         engine.Scenes.SceneLoading += OnSceneLoading;
     }
 
+    /// <summary>Whether a new best of its mode is kept as that mode's best: the player's games, not the bot's.</summary>
+    public bool KeepsBests { get; init; } = true;
+
+    /// <summary>The replay folder in use, or null when replays are kept in memory only.</summary>
+    public ReplayFolder? Folder => _folder;
+
     /// <summary>The last replay finished, and the file it went to (null when kept in memory or not written).</summary>
     public Replay? Last { get; private set; }
     public string? LastPath { get; private set; }
@@ -211,7 +217,7 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         if (_folder is null) return null;
         var json = replay.ToJson();
         var path = _folder.Save(json, KeptReplays);
-        KeepIfBest(_folder, replay, json);
+        if (KeepsBests) KeepIfBest(_folder, replay, json);
         return path;
     }
 

@@ -34,20 +34,34 @@ public sealed class ShelfEntry
         return fallback;
     }
 
-    /// <summary>The line the shelf shows for it.</summary>
-    public string Describe()
+    /// <summary>What the game was: mode, colours or level, score, result, length; or that it cannot be read.</summary>
+    public string Summary()
     {
-        var date = When.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
-        if (Replay is null) return $"{date}  unreadable: {Problem}";
+        if (Replay is null) return "Unreadable replay";
         var what = DailyDate != 0 ? $"Daily puzzle {DailyPuzzle.FromCode(DailyDate)?.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) ?? "?"}" : Mode switch
         {
-            PlayTypes.Map => $"Level {Level + 1}",
-            PlayTypes.Time => $"Time rush, {Colours} colours",
-            _ => $"Endless, {Colours} colours",
+            PlayTypes.Map => $"Level {Level.ToString(CultureInfo.InvariantCulture)}",
+            PlayTypes.Time => $"Time Rush, {Colours.ToString(CultureInfo.InvariantCulture)} colours",
+            _ => $"Arcade, {Colours.ToString(CultureInfo.InvariantCulture)} colours",
         };
         var seconds = (int)Seconds;
-        var result = Replay.Result.Length == 0 ? "unfinished" : Replay.Result;
-        return $"{what}  {Replay.Score.ToString(CultureInfo.InvariantCulture)}  {result}  {date}  {seconds / 60}:{(seconds % 60).ToString("00", CultureInfo.InvariantCulture)}";
+        var result = Replay.Result switch
+        {
+            Bot.GameOutcome.GameOver => "game over",
+            Bot.GameOutcome.Complete => "complete",
+            _ => "unfinished",
+        };
+        return $"{what} · {Replay.Score.ToString(CultureInfo.InvariantCulture)} · {result} · {(seconds / 60).ToString(CultureInfo.InvariantCulture)}:{(seconds % 60).ToString("00", CultureInfo.InvariantCulture)}";
+    }
+
+    /// <summary>When it was played (local time) and whether it is kept; or why it cannot be read.</summary>
+    public string Detail()
+    {
+        if (Replay is null) return Problem ?? "";
+        var date = When == DateTime.MinValue ? "" : When.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+        if (!Kept) return date;
+        var why = Name.StartsWith("best-", StringComparison.Ordinal) ? "best of its mode" : Name.StartsWith("daily-", StringComparison.Ordinal) ? "daily puzzle" : "kept";
+        return $"{date} · {why}";
     }
 }
 

@@ -53,9 +53,10 @@ public sealed class ReplayShelfTests : IDisposable
         Assert.Equal([Game(3), "kept-20260101-000002-000-01.json", Game(1)], entries.Select(e => e.Name));
         Assert.Equal([false, true, false], entries.Select(e => e.Kept));
         Assert.Equal([PlayTypes.Map, PlayTypes.Time, PlayTypes.Free], entries.Select(e => e.Mode));
-        Assert.Contains("Level 5  300  gameover", entries[0].Describe());
-        Assert.Contains("Time rush, 7 colours  200", entries[1].Describe());
-        Assert.EndsWith("10:00", entries[2].Describe());
+        Assert.Equal("Level 4 · 300 · game over · 10:00", entries[0].Summary());
+        Assert.Equal("Time Rush, 7 colours · 200 · game over · 10:00", entries[1].Summary());
+        Assert.EndsWith(" · kept", entries[1].Detail());
+        Assert.Equal("Arcade, 5 colours · 100 · game over · 10:00", entries[2].Summary());
     }
 
     // Each of these once could have stopped the shelf: a crash, a hang on a pipe, the memory filled.
@@ -100,7 +101,8 @@ public sealed class ReplayShelfTests : IDisposable
         Assert.Equal(2, entries.Count);
         Assert.Null(entries[0].Replay);
         Assert.Contains(why, entries[0].Problem);
-        Assert.DoesNotContain('\n', entries[0].Describe());
+        Assert.Equal("Unreadable replay", entries[0].Summary());
+        Assert.DoesNotContain('\n', entries[0].Detail());
         Assert.Equal(100, entries[1].Replay!.Score);
     }
 
@@ -259,5 +261,25 @@ public sealed class ReplayShelfTests : IDisposable
         Assert.Equal("keep me", File.ReadAllText(outside));
         Assert.Null(new FileInfo(Path.Combine(Replays, "best-free.json")).LinkTarget);
         Assert.Equal(json, File.ReadAllText(Path.Combine(Replays, "best-free.json")));
+    }
+}
+
+public sealed class PlaybackControlsTests
+{
+    // Presses on the bar's parts (0 pause/play, 1 speed or step, 2 back), then the steps of the next drawn frames.
+    [Theory]
+    [InlineData("", "1 1")]
+    [InlineData("1", "2 2")]
+    [InlineData("1 1", "4 4")]
+    [InlineData("1 1 1", "1 1")]
+    [InlineData("0", "0 0")]
+    [InlineData("0 1", "1 0")]
+    [InlineData("1 0 1 0", "2 2")]
+    public void The_bar_sets_the_steps_each_drawn_frame_takes(string presses, string steps)
+    {
+        var controls = new PlaybackControls();
+        foreach (var p in presses.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Assert.False(controls.Press(int.Parse(p)));
+        Assert.Equal(steps, $"{controls.TakeSteps()} {controls.TakeSteps()}");
+        Assert.True(controls.Press(2));
     }
 }

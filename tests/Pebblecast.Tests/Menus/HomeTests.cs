@@ -253,10 +253,11 @@ public class HomeTests
         var host = MenuHost.Start("Home");
         MenuHost.Tap(host, HomeAction.SettingName);
         var back = MenuHost.Object(host, "back");
-        var under = MenuHost.Object(host, "ButtonHowToPlay").GetComponent<Pebblecast.Platform.UI.Image>()!;
-        // The lower edge of the back control, where the how-to-play button lies beneath it.
+        // The lower edge of the back control, where a home button lies beneath it.
         var at = MenuHost.WorldOf(back) - new Vector2(0, back.GetComponent<BoxCollider2D>()!.Size.Y / 2 - 0.05f);
-        Assert.True(under.Contains(host.Engine.Canvas.ScreenToCanvas(host.Engine.Input.WorldToScreen(at))));
+        var canvas = host.Engine.Canvas.ScreenToCanvas(host.Engine.Input.WorldToScreen(at));
+        var under = new[] { "ButtonHowToPlay", "ButtonReplays" }.Select(n => MenuHost.Object(host, n).GetComponent<Pebblecast.Platform.UI.Image>()!).Where(i => i.Contains(canvas)).ToList();
+        Assert.Single(under);
 
         host.PointerDown(at);
         host.Step();
@@ -265,6 +266,7 @@ public class HomeTests
 
         Assert.False(PopupShown(host));
         Assert.False(host.Engine.FindObjectOfType<HowToPlay>(includeInactive: true)!.IsShown);
+        Assert.Equal("Home", host.Engine.Scenes.ActiveScene);
     }
 
     [Theory]
