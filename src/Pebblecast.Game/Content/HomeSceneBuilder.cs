@@ -50,9 +50,9 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 
         DailyButton(engine, new Vector2(270, 304));
 
-        var howToButton = HowToButton(engine, new Vector2(165, 665));
+        var howToButton = HowToButton(engine, new Vector2(185, 665));
         howToButton.AddListener(howTo.Show);
-        ReplaysButton(engine, new Vector2(400, 665)).AddListener(() => engine.Scenes.Load("Replays"));
+        ReplaysButton(engine, new Vector2(410, 665)).AddListener(() => engine.Scenes.Load("Replays"));
 
         var popup = BuildPopup(engine, menu);
 

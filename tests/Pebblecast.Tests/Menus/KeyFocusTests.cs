@@ -40,8 +40,8 @@ public class KeyFocusTests
     }
 
     [Theory]
-    [InlineData(Key.Tab, false, new[] { "ButtonDaily", "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "ButtonOptions", "btn_setting", "ButtonMoreGame", "ButtonSound", "ButtonDaily" })]
-    [InlineData(Key.Tab, true, new[] { "ButtonDaily", "ButtonSound", "ButtonMoreGame", "btn_setting", "ButtonOptions", "ButtonHowToPlay", "btnAdventure" })]
+    [InlineData(Key.Tab, false, new[] { "ButtonDaily", "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "ButtonReplays", "ButtonOptions", "btn_setting", "ButtonMoreGame", "ButtonSound", "ButtonDaily" })]
+    [InlineData(Key.Tab, true, new[] { "ButtonDaily", "ButtonSound", "ButtonMoreGame", "btn_setting", "ButtonOptions", "ButtonReplays", "ButtonHowToPlay", "btnAdventure" })]
     // The arrows go to the nearest button that way (of two as near, the first in reading order) and stop at the edge.
     [InlineData(Key.Down, false, new[] { "ButtonDaily", "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "btn_setting", "btn_setting" })]
     [InlineData(Key.Up, false, new[] { "ButtonDaily", "ButtonDaily" })]
