@@ -182,9 +182,6 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
     /// <summary>A game has ended and its replay is written (<see cref="LastPath"/>).</summary>
     public event Action<Replay>? GameFinished;
 
-    /// <summary>The replay folder in use, or null when replays are kept in memory only.</summary>
-    public ReplayFolder? Folder => _folder;
-
     /// <summary>
     /// The stored keys a game reads when it starts, the ones present, each read the way the game
     /// reads it: the level record as text, every other key as a number.

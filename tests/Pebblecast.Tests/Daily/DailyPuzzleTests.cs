@@ -212,7 +212,7 @@ public sealed class DailyPuzzleTests : IDisposable
         var replay = new Replay { Seed = 1, Keys = { new(StoredKeys.TypePlay, StoredKeys.StoredTimed), new(DailyPuzzle.DateKey, 20261231) }, Result = GameOutcome.GameOver, Score = 999 };
         ReplayRecorder.KeepIfBest(folder, replay, replay.ToJson());
         Assert.False(File.Exists(Path.Combine(folder.FolderPath, ReplayFolder.BestName(PlayTypes.Time))));
-        Assert.StartsWith("Daily puzzle 2026-12-31  999  gameover", new ShelfEntry { Name = "daily-20261231.json", Replay = replay }.Describe());
+        Assert.StartsWith("Daily puzzle 2026-12-31 · 999 · game over", new ShelfEntry { Name = "daily-20261231.json", Replay = replay }.Summary());
     }
 
     [Fact]
