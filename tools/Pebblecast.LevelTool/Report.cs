@@ -221,7 +221,7 @@ internal static class Report
         s.Append("Two paces play (`--bot-pace`, see the README). **human** is a person's profile: it thinks 2.5 s of game time before each shot, ");
         s.Append("aims with a normal error of σ 0.6° from a seeded source, plans only shots with at most one wall bounce and never looks at the next ball (no swaps). ");
         s.Append("**exact** waits 1 s, aims to the half degree, takes any zigzag and swaps. The targets are a person's, on the human pace; the exact bot only has to show every level can be cleared.\n\n");
-        s.Append(inv, $"The levels were designed and put in order of difficulty on seeds below {options.FirstSeed} (the order on seeds 1-50 at the human pace, about 40 games a level), ");
+        s.Append(inv, $"The levels were designed and put in order of difficulty on seeds below {options.FirstSeed} (the order on seeds 1-50 and 1001-1050 at the human pace, about 90 games a level), ");
         s.Append(inv, $"never on the seeds {seeds} measured here; a level's clear rate on 50 seeds is good to about ±7 points.\n\n");
         s.Append("Clear rate is the share of seeds completed. Shots and seconds are medians over all games, won or lost (a lost game ends when the field reaches the danger line); ");
         s.Append("stars are the median with a lost game counted as 0, and 3★ / 2★+ the share of games with three stars and with two or more. ");

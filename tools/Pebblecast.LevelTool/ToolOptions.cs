@@ -19,8 +19,8 @@ internal sealed class ToolOptions
     /// <summary>The first of the seeds played: designs are tuned on other seeds than the report measures.</summary>
     public int FirstSeed { get; private set; } = ReportFirstSeed;
 
-    /// <summary>The report's seeds start here; designing uses seeds 1 up, well below it.</summary>
-    public const int ReportFirstSeed = 1001;
+    /// <summary>The report's seeds start here; the designs were tuned on seeds below it.</summary>
+    public const int ReportFirstSeed = 2001;
 
     /// <summary>The levels report plays; a part of them is measured and printed, not written to the docs.</summary>
     public int FirstLevel { get; private set; } = 1;

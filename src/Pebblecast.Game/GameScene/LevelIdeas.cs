@@ -19,7 +19,7 @@ public static class LevelIdeas
         [15] = new("Bank", "Bank shots", "The top row hides above a hanging block.\nBounce a ball off a wall\nto get in under the ceiling."),
         [17] = new("Stones", "Stones", "Green balls never come to the launcher,\nso no shot bursts them.\nThey fall with whatever holds them up.", [3]),
         [30] = new("TwoStones", "Two kinds of stones", "Purple stones join the green ones.\nNeither is ever dealt:\ncut them loose.", [3, 4]),
-        [34] = new("StonePegs", "Stones on pegs", "Columns of stones hang from short pegs.\nFire up the lane beside a column\nto reach its peg."),
+        [31] = new("StonePegs", "Stones on pegs", "Columns of stones hang from short pegs.\nFire up the lane beside a column\nto reach its peg."),
     };
 
     /// <summary>The idea a level brings first, or null when it plays on ideas already met.</summary>

@@ -97,9 +97,9 @@ public class LevelReportTests
     }
 
     [Theory]
-    [InlineData("--pace human", "human", 1001)]
+    [InlineData("--pace human", "human", 2001)]
     [InlineData("--pace both --first-seed 7", "human,exact", 7)]
-    [InlineData("", "human,exact", 1001)]
+    [InlineData("", "human,exact", 2001)]
     public void The_report_plays_the_paces_and_seeds_asked_for(string args, string paces, int firstSeed)
     {
         Assert.True(ToolOptions.TryParse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var o, out var error), error);
