@@ -93,6 +93,11 @@ internal static class Program
         if (options.Replay is { } replayPath)
         {
             replay = ReadReplay(replayPath, out var replayProblem);
+            if (replay is not null && replay.LevelProblem(new TextResources(Path.Combine(AppContext.BaseDirectory, "Resources"))) is { } changed)
+            {
+                replay = null;
+                replayProblem = changed;
+            }
             if (replay is null)
             {
                 Console.Error.WriteLine($"{CommandLineOptions.ProgramName}: the replay {replayPath} cannot be played: {replayProblem}");

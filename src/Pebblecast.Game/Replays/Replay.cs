@@ -34,6 +34,36 @@ public sealed class Replay
     public int Seed { get; init; }
     /// <summary>The game was played with the testing keys live; written only when true.</summary>
     public bool TestKeys { get; init; }
+
+    /// <summary>
+    /// A level game's mark of its level's cells as they were when it was played: a level redrawn
+    /// since would play another game, so such a replay is refused by name (<see cref="LevelProblem"/>).
+    /// </summary>
+    public int? LevelMark { get; set; }
+
+    /// <summary>A mark of a level's cells (FNV-1a over their values).</summary>
+    public static int MarkOf(ReadOnlySpan<int> cells)
+    {
+        var h = 2166136261u;
+        foreach (var c in cells)
+        {
+            h ^= (uint)c;
+            h *= 16777619u;
+        }
+        return (int)(h & 0x7FFFFFFF);
+    }
+
+    /// <summary>Why this replay cannot be played on the levels in <paramref name="resources"/>, or null.</summary>
+    public string? LevelProblem(TextResources resources)
+    {
+        if (LevelMark is not { } mark) return null;
+        var level = 1;
+        foreach (var (key, value) in Keys)
+            if (key == StoredKeys.Level && value is int l) level = l;
+        // A level that cannot be read is the game's to report, as when it is played.
+        var cells = LevelFile.Load(resources, level, out _);
+        return cells is null || MarkOf(cells) == mark ? null : $"it was recorded on an earlier layout of level {level}, redrawn since";
+    }
     /// <summary>Stored keys in the order they were read; a value is an int or a string.</summary>
     public List<KeyValuePair<string, object>> Keys { get; init; } = new();
     public List<ReplayEvent> Events { get; init; } = new();
@@ -62,6 +92,7 @@ public sealed class Replay
             w.WriteNumber("version", CurrentVersion);
             w.WriteNumber("seed", Seed);
             if (TestKeys) w.WriteBoolean("testKeys", true);
+            if (LevelMark is { } mark) w.WriteNumber("levelMark", mark);
             w.WriteStartObject("keys");
             foreach (var (key, value) in Keys)
             {
@@ -105,6 +136,11 @@ public sealed class Replay
                 return Fail("it has no seed", out problem);
 
             var replay = new Replay { Seed = seed, TestKeys = root.TryGetProperty("testKeys", out var tk) && tk.ValueKind == JsonValueKind.True };
+            if (root.TryGetProperty("levelMark", out var lm))
+            {
+                if (!IsInt(lm, out var mark) || mark < 0) return Fail("its level mark is not a number", out problem);
+                replay.LevelMark = mark;
+            }
             if (root.TryGetProperty("keys", out var keys))
             {
                 if (keys.ValueKind != JsonValueKind.Object) return Fail("its stored keys are not a list of names and values", out problem);

@@ -151,7 +151,7 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         _engine.Random.Reseed(seed);
         _engine.RestartClock();
         _startFrame = _engine.Time.FrameCount;
-        _current = new Replay { Seed = seed, Keys = StoredKeysOf(_engine.Prefs), TestKeys = _engine.TestKeys };
+        _current = new Replay { Seed = seed, Keys = StoredKeysOf(_engine.Prefs), TestKeys = _engine.TestKeys, LevelMark = LevelMarkOf(_engine) };
         // The view's size and where the pointer stands when the game starts.
         Note(ReplayEventKind.Screen, _engine.Input.ScreenSize);
         _notedPointer = new Vector2(float.NaN);
@@ -186,6 +186,14 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
     /// The stored keys a game reads when it starts, the ones present, each read the way the game
     /// reads it: the level record as text, every other key as a number.
     /// </summary>
+    private static int? LevelMarkOf(Engine engine)
+    {
+        var prefs = engine.Prefs;
+        if (prefs.GetInt(StoredKeys.TypePlay, StoredKeys.StoredEndless) != StoredKeys.StoredLevel || DailyPuzzle.IsDaily(prefs)) return null;
+        var cells = LevelFile.Load(engine.Resources, prefs.GetInt(StoredKeys.Level, 1), out _);
+        return cells is null ? null : Replay.MarkOf(cells);
+    }
+
     public static List<KeyValuePair<string, object>> StoredKeysOf(IPreferenceStore prefs)
     {
         var numbers = new List<string>

@@ -85,6 +85,37 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_level_replay_carries_its_levels_mark_and_is_refused_once_the_level_is_redrawn()
+    {
+        var run = BotRun.Start(PlaySetup.ForLevel(7), seed: 3, games: 1, delaySeconds: 1);
+        run.PlayAll(maxMinutes: 20);
+        var replay = Replay.Parse(run.Recorder.Last!.ToJson(), out var problem);
+        Assert.True(replay is not null, problem);
+        var resources = run.Host.Engine.Resources;
+        var cells = LevelFile.Load(resources, 7, out _)!;
+
+        Assert.Equal(Replay.MarkOf(cells), replay!.LevelMark);
+        Assert.Null(replay.LevelProblem(resources));
+        replay.LevelMark = Replay.MarkOf(cells) ^ 1;
+        Assert.Contains("earlier layout of level 7", replay.LevelProblem(resources));
+        Assert.Null(BotRunMark(PlaySetup.Endless(3)));
+    }
+
+    private static int? BotRunMark(PlaySetup setup)
+    {
+        var run = BotRun.Start(setup, seed: 3, games: 1, delaySeconds: 0);
+        for (var i = 0; i < 120; i++)
+        {
+            run.Driver.BeforeStep();
+            run.Host.Step();
+            run.Recorder.AfterStep();
+            run.Driver.AfterStep();
+        }
+        run.Recorder.Dispose();
+        return run.Recorder.Last?.LevelMark;
+    }
+
+    [Fact]
     public void A_game_played_with_a_pad_replays_to_the_same_board()
     {
         var host = GameContent.CreateHost(seed: 9);
