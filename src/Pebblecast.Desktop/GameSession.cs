@@ -1,5 +1,5 @@
-using Pebblecast.Bot;
-using Pebblecast.Board;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Board;
 using Pebblecast.Desktop.CommandLine;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
@@ -7,7 +7,7 @@ using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 
 namespace Pebblecast.Desktop;
 
@@ -125,7 +125,7 @@ internal sealed class GameSession : IDisposable
             AudioBackend = new SilentAudioBackend(),
             TestKeys = replay.TestKeys,
         });
-        foreach (var b in Pebblecast.Content.GameContent.Builders()) engine.Scenes.Register(b);
+        foreach (var b in Pebblecast.Game.Content.GameContent.Builders()) engine.Scenes.Register(b);
         engine.Input.ScreenSize = _home.Input.ScreenSize;
         var player = new ReplayPlayer(engine, replay);
         var watching = new Watching(engine, player);
@@ -141,13 +141,13 @@ internal sealed class GameSession : IDisposable
 
     private static Pebblecast.Platform.UI.Text[] PlaybackBar(Engine engine, PlaybackControls controls)
     {
-        var shade = Pebblecast.Content.Ui.Image(engine, "PlaybackShade", null, new System.Numerics.Vector2(270, (PlaybackBarTop + 900) / 2), new System.Numerics.Vector2(540, 900 - PlaybackBarTop), null,
+        var shade = Pebblecast.Game.Content.Ui.Image(engine, "PlaybackShade", null, new System.Numerics.Vector2(270, (PlaybackBarTop + 900) / 2), new System.Numerics.Vector2(540, 900 - PlaybackBarTop), null,
             new Pebblecast.Platform.Rendering.Color(0f, 0f, 0f, 0.65f), raycast: false);
         shade.SortingOrder = 300;
         var parts = new Pebblecast.Platform.UI.Text[PlaybackControls.Parts];
         for (var i = 0; i < parts.Length; i++)
         {
-            parts[i] = Pebblecast.Content.Ui.Text(engine, "PlaybackBar" + i, null, new System.Numerics.Vector2(90 + 180 * i, (PlaybackBarTop + 900) / 2), new System.Numerics.Vector2(176, 28), controls.Label(i), 17);
+            parts[i] = Pebblecast.Game.Content.Ui.Text(engine, "PlaybackBar" + i, null, new System.Numerics.Vector2(90 + 180 * i, (PlaybackBarTop + 900) / 2), new System.Numerics.Vector2(176, 28), controls.Label(i), 17);
             parts[i].SortingOrder = 301;
         }
         return parts;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Pebblecast.Bot;
-using Pebblecast.Content;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
 using Pebblecast.Desktop.CommandLine;
 
 namespace Pebblecast.Desktop;

@@ -1,7 +1,7 @@
 using System.Text;
-using Pebblecast.Bot;
-using Pebblecast.Content;
-using Pebblecast.Content.Art;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.Content.Art;
 using Pebblecast.Desktop.Audio;
 using Pebblecast.Desktop.Bench;
 using Pebblecast.Desktop.CommandLine;
@@ -10,7 +10,7 @@ using Pebblecast.Desktop.Window;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Storage;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 
 namespace Pebblecast.Desktop;
 

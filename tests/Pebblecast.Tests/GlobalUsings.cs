@@ -1,2 +1,2 @@
 // The stored keys, the play modes and the level record are the board's, and nearly every test reads them.
-global using Pebblecast.Board;
+global using Pebblecast.Game.Board;

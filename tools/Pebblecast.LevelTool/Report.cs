@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 
 namespace Pebblecast.LevelTool;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 
 namespace Pebblecast.LevelTool;
 

@@ -1,4 +1,4 @@
-using Pebblecast.Content.Art;
+using Pebblecast.Game.Content.Art;
 
 namespace Pebblecast.LevelTool;
 

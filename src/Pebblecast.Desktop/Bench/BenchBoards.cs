@@ -1,5 +1,5 @@
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 
 namespace Pebblecast.Desktop.Bench;

@@ -9,7 +9,7 @@ namespace Pebblecast.Desktop.Bench;
 /// 60 Hz step, that only clears, or clears and draws one window-sized texture, every frame. What
 /// any window of this size costs on this machine, whatever it shows.
 /// </summary>
-internal sealed class FloorWindow : Game
+internal sealed class FloorWindow : Microsoft.Xna.Framework.Game
 {
     private readonly bool _texture;
     private readonly int _frames;

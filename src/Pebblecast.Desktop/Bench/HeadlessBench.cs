@@ -1,6 +1,6 @@
-using Pebblecast.Bot;
-using Pebblecast.Content;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;

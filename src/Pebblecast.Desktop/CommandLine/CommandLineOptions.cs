@@ -3,11 +3,11 @@ using System.CommandLine.Parsing;
 using System.CommandLine;
 using System.Globalization;
 using System.Reflection;
-using Pebblecast.Bot;
-using Pebblecast.Content;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
 using Pebblecast.Desktop.Bench;
 using Pebblecast.Desktop.Input;
-using Pebblecast.Menus;
+using Pebblecast.Game.Menus;
 
 namespace Pebblecast.Desktop.CommandLine;
 
@@ -236,7 +236,7 @@ internal static class CommandLineOptions
     private static DateOnly? ParseDaily(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
-        if (Pebblecast.Board.DailyPuzzle.TryParse(text, out var day)) return day;
+        if (Pebblecast.Game.Board.DailyPuzzle.TryParse(text, out var day)) return day;
         r.AddError($"--daily needs a date as YYYY-MM-DD, not '{text}'");
         return null;
     }

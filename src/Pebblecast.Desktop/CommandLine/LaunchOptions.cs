@@ -1,4 +1,4 @@
-using Pebblecast.Bot;
+using Pebblecast.Game.Bot;
 using Pebblecast.Desktop.Bench;
 using Pebblecast.Desktop.Input;
 

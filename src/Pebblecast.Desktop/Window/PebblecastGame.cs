@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework;
-using Pebblecast.Content;
+using Pebblecast.Game.Content;
 using Pebblecast.Desktop.Bench;
 using Pebblecast.Desktop.CommandLine;
 using Pebblecast.Desktop.Fonts;
@@ -14,7 +14,7 @@ namespace Pebblecast.Desktop.Window;
 /// The window: one engine step per fixed 1/60 s update, then the letterboxed view drawn from the
 /// engine's cameras, sprites and canvas.
 /// </summary>
-internal sealed class PebblecastGame : Game
+internal sealed class PebblecastGame : Microsoft.Xna.Framework.Game
 {
     private const int SettledDraws = 3;
     private const int SettleSteps = 30;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>Dots along the predicted path, and the ghost in its cell, while the player aims or a hint shows.</summary>
 public sealed class AimGuide : Component, IUpdatable

@@ -1,4 +1,4 @@
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// The inspection names of balls, "Ball[row,coll]= id", made once per cell and colour and then

@@ -3,7 +3,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>The record every ball carries: colour, cell, row parity and a carried multiplier; lands the fired ball.</summary>
 public sealed class BallScript : Component, IPoolable, IGridBall

@@ -3,7 +3,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// The board's balls as scene objects: taking them from the pool onto their cells, bursting a

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>The panels around the board: whether one covers it, and the two endings.</summary>
 public interface IBoardScene

@@ -1,7 +1,7 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>The swap button beside the launcher: a press swaps the loaded and the next ball.</summary>
 public sealed class ButtonChange : Component

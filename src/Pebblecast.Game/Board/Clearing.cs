@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// A landing's consequences in order: the group it makes, bursting it and scoring it, what still

@@ -2,7 +2,7 @@ using System.Globalization;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Storage;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// The daily puzzle: one endless game a calendar day with 5 colours and the timed mode's three

@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>A multiplier badge: doubles its factor for 30 s of game time from the moment it is shown.</summary>
 public sealed class DeleteBonus : Component

@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>A pooled burst effect that returns itself to the pool 3 s after it appears.</summary>
 public sealed class EffectDestroy : Component

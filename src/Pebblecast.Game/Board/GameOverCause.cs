@@ -1,4 +1,4 @@
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>How a game came to its end; the game-over panel says it in its own words.</summary>
 public enum GameOverCause

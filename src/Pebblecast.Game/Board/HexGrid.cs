@@ -1,4 +1,4 @@
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// The grid's cells, neighbours and bounds, in one place: the landing, the clearing, the flood,

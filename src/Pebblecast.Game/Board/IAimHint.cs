@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>A shot the aim guide shows while the player is not aiming: its direction and the ball it fires.</summary>
 public interface IAimHint

@@ -3,7 +3,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Physics;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// The launcher as the board drives it every frame: aiming while the pointer is held above it,

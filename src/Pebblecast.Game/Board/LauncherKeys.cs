@@ -1,7 +1,7 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// Keyboard and pad play: Left / Right (or the d-pad) turn the launcher (a tap nudges it, holding

@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Storage;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// The levels one run has read from its resources: a restart deals its level again without

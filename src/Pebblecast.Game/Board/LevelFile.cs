@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Pebblecast.Platform.Storage;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// A level's field as tile-map editors export it: root "layers"[0]."data", 16 rows of 10 cell

@@ -3,7 +3,7 @@ using System.Text;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// The level progress record "LevelInfor": 45 integers separated by commas, −1 locked, 0 open,

@@ -2,7 +2,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>The danger line: a grid ball resting on it stops the sinking and, after a grace time, ends the game.</summary>
 public sealed class LineGameOver : Component

@@ -6,7 +6,7 @@ using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// The board in the game scene: holds the grid, the launcher and the scene's objects, and asks the

@@ -1,4 +1,4 @@
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>The board's play mode. The menus store another numbering in "TypePlay"; see <see cref="StoredKeys.MapStoredMode"/>.</summary>
 public enum PlayTypes

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// Predicts a shot with the flight's own rules: straight at constant speed, perfect reflection at

@@ -1,4 +1,4 @@
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>The keys the scenes use to tell each other things, and the two mode numberings.</summary>
 public static class StoredKeys

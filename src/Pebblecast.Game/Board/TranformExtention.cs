@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 public static class TranformExtention
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblecast.Bot;
+namespace Pebblecast.Game.Bot;
 
 /// <summary>
 /// A chosen shot: where to press (a world point above the launcher), whether to swap first, and

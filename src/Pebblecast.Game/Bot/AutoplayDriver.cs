@@ -1,8 +1,8 @@
-using Pebblecast.GameScene;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 
-namespace Pebblecast.Bot;
+namespace Pebblecast.Game.Bot;
 
 /// <summary>
 /// Runs games with the <see cref="AutoPlayer"/>: stores the mode, colours and level as the menus

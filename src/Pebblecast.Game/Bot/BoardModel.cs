@@ -1,6 +1,6 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 
-namespace Pebblecast.Bot;
+namespace Pebblecast.Game.Bot;
 
 /// <summary>
 /// A copy of the colours on the board as a player sees them, to try a landing on: which group it

@@ -1,4 +1,4 @@
-namespace Pebblecast.Bot;
+namespace Pebblecast.Game.Bot;
 
 /// <summary>
 /// How the bot plays. <see cref="Exact"/> aims to the half degree, looks at the next ball and

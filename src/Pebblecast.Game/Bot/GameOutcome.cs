@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pebblecast.Bot;
+namespace Pebblecast.Game.Bot;
 
 /// <summary>How one game went, and its line: <c>game 3 mode=endless colors=5 level=0 shots=87 score=2310 seconds=141.2 result=gameover</c>.</summary>
 public sealed record GameOutcome(int Index, string Mode, int Colors, int Level, int Shots, int Score, double Seconds, string Result, int Stars)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pebblecast.Bot;
+namespace Pebblecast.Game.Bot;
 
 /// <summary>The closing line of a run: <c>summary games=4 completed=1 mean_score=1630.5 median_score=1505 mean_seconds=92.9</c>.</summary>
 public static class GameSummary

@@ -1,9 +1,9 @@
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 
-namespace Pebblecast.Bot;
+namespace Pebblecast.Game.Bot;
 
 /// <summary>
 /// Follows one game from its scene's start to its end panel and reads its outcome from what the

@@ -1,6 +1,6 @@
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Bot;
+namespace Pebblecast.Game.Bot;
 
 /// <summary>The hint button beside the launcher.</summary>
 public sealed class HintButton : PressButton

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Bot;
+namespace Pebblecast.Game.Bot;
 
 /// <summary>
 /// The hint: the hint button or H shows, for <see cref="ShowSeconds"/>, the shot the bot would

@@ -1,9 +1,9 @@
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Storage;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 
-namespace Pebblecast.Bot;
+namespace Pebblecast.Game.Bot;
 
 /// <summary>What is to be played: a mode, a colour count, a level; stored as the menus store them.</summary>
 public sealed record PlaySetup(int StoredMode, int Colors, int Level)

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.Bot;
+namespace Pebblecast.Game.Bot;
 
 /// <summary>
 /// Plays by pointer alone, as a careless player would: aims at a random point above the launcher,

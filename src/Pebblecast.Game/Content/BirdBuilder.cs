@@ -1,10 +1,10 @@
 using System.Numerics;
-using Pebblecast.GameScene;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>
 /// The bird of the game scene: its rest place and flight paths lie outside the view, beyond the

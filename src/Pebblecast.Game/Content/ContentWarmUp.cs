@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>
 /// Paints the pictures and synthesizes the cues on other threads, so a scene waits only for what

@@ -1,7 +1,7 @@
-using Pebblecast.Content.Art;
+using Pebblecast.Game.Content.Art;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>Every sprite of the game, drawn once per process, in parallel and when first needed (sprites are immutable and shared by all engines).</summary>
 public sealed class GameArt : PictureSet

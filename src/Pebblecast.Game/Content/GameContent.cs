@@ -3,7 +3,7 @@ using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>What the game hands to a host: its application identifier and one builder per scene.</summary>
 public static class GameContent

@@ -1,11 +1,11 @@
-using Pebblecast.Options;
-using Pebblecast.Content.Sound;
-using Pebblecast.GameScene;
-using Pebblecast.Menus;
+using Pebblecast.Game.Options;
+using Pebblecast.Game.Content.Sound;
+using Pebblecast.Game.GameScene;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>
 /// The music: a calm loop on the menus, a livelier one in a game and a quicker one while the alarm

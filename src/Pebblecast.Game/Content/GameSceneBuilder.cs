@@ -1,17 +1,17 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.Bot;
-using Pebblecast.Content.Art;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content.Art;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Audio;
-using Pebblecast.Menus;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>The game screen: board, launcher, danger line, badges, effects, top bar, sounds and the panels.</summary>
 public sealed class GameSceneBuilder : ISceneBuilder

@@ -1,7 +1,7 @@
-using Pebblecast.Content.Sound;
+using Pebblecast.Game.Content.Sound;
 using Pebblecast.Platform.Audio;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>The nine cues, synthesized once per process.</summary>
 public sealed class GameSounds

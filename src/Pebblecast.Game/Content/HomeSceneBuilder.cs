@@ -1,13 +1,13 @@
 using System.Numerics;
-using Pebblecast.Content.Art;
-using Pebblecast.Menus;
+using Pebblecast.Game.Content.Art;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
-using Pebblecast.Services;
+using Pebblecast.Game.Services;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>
 /// "Home": the title, the three ways to play as clickable sprites, the settings sprite and its

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Pebblecast.Content.Art;
+using Pebblecast.Game.Content.Art;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>
 /// The how-to-play card: four small pictures made from the game's own sprites (aim, burst three,

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.Content.Art;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Content.Art;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>
 /// The first-time card of a level with a new idea: a shade over the game, a panel with the idea's

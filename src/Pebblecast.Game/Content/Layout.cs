@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>Where things sit in the game scene: world units (y up) and canvas pixels (540 × 900, y down).</summary>
 public static class Layout

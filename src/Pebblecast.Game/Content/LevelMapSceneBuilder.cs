@@ -1,11 +1,11 @@
 using System.Numerics;
-using Pebblecast.Content.Art;
-using Pebblecast.Menus;
+using Pebblecast.Game.Content.Art;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>
 /// "Level": three pages of fifteen level buttons (three across, five down) in a horizontal pager,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>Where the menus' world sprites sit: canvas pixels (540 × 900, y down) to world units (y up).</summary>
 public static class MenuLayout

@@ -1,14 +1,14 @@
-using Pebblecast.Menus;
-using Pebblecast.Options;
+using Pebblecast.Game.Menus;
+using Pebblecast.Game.Options;
 using System.Numerics;
-using Pebblecast.Content;
-using Pebblecast.Content.Art;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.Content.Art;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>
 /// The options panel over Home or the pause panel: the two volumes, full screen, reduced motion,

@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>
 /// Pictures painted when first asked for, or ahead of time on the machine's cores: those the Home

@@ -1,11 +1,11 @@
-using Pebblecast.Menus;
+using Pebblecast.Game.Menus;
 using System.Numerics;
-using Pebblecast.Content.Art;
+using Pebblecast.Game.Content.Art;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Content;
+namespace Pebblecast.Game.Content;
 
 /// <summary>Small helpers the scene builders use to lay out UI elements.</summary>
 public static class Ui

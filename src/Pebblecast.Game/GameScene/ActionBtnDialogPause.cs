@@ -1,6 +1,6 @@
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>A sprite button of the simple pause dialog: shrinks while pressed, acts on release.</summary>
 public sealed class ActionBtnDialogPause : PressButton

@@ -1,7 +1,7 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>A sprite button of the simple game-over dialog; its next-level role keeps its size when pressed.</summary>
 public sealed class ActionGameOver : PressButton

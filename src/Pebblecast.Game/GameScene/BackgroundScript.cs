@@ -3,7 +3,7 @@ using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>Shows a random background; C picks another.</summary>
 public sealed class BackgroundScript : Component, IUpdatable

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.Tweens;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>
 /// The bird of the endless game: every <see cref="TimeRepeat"/> seconds it flies one of its paths

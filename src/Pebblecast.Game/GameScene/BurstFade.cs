@@ -1,9 +1,9 @@
 using System.Numerics;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>Cosmetic: a burst grows and fades out over a short time each time it appears, in the colour of what burst.</summary>
 public sealed class BurstFade : Component, IUpdatable, IColourTaker

@@ -1,7 +1,7 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>Cosmetic: centres the panel's shown buttons in one row, so two buttons sit as well as three.</summary>
 public sealed class ButtonRow : Component

@@ -1,11 +1,11 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>The overlay of the game scene: pause, game-over and level-complete panels; showing one stops game time.</summary>
 public sealed class GameBoard : Component, IUpdatable, IBoardScene

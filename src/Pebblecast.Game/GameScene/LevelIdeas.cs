@@ -1,4 +1,4 @@
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>The levels that bring a new idea, with the words of their first-time card.</summary>
 public static class LevelIdeas

@@ -1,9 +1,9 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>Cosmetic: lights the level-complete panel's stars as the completion awarded them (from the clock when shown otherwise).</summary>
 public sealed class LevelStars : Component

@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>Holds the two texts of a simple game-over dialog.</summary>
 public sealed class ManagertxtGameOver : Component

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>
 /// Cosmetic: "+N" where a group bursts (larger for more points), "Combo" / "Super" words with the

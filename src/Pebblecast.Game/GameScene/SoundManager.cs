@@ -1,8 +1,8 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>The game scene's nine sound cues.</summary>
 public sealed class SoundManager : Component, IBoardSounds

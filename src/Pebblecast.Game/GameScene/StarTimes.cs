@@ -1,9 +1,9 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>
 /// The star rule in the top bar of a level: three stars up to 0:30, two up to 1:00. A row dims

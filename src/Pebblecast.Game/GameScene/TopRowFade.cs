@@ -1,7 +1,7 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>
 /// Cosmetic, endless and timed modes: the row waiting above the field (row 0, under the top bar)

@@ -1,9 +1,9 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>Score, best score and the clock; the clock counts down from 180 s in the timed mode, else up.</summary>
 public sealed class Topbar : Component, IUpdatable, IScoreBar

@@ -1,7 +1,7 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>Beats the bird's wing while it moves, on game time; at rest the wing is folded (the first frame).</summary>
 public sealed class WingFlap : Component, IUpdatable

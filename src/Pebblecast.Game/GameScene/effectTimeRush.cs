@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>Spins its object at 50° per second of game time.</summary>
 public sealed class effectTimeRush : Component, IUpdatable

@@ -1,7 +1,7 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.GameScene;
+namespace Pebblecast.Game.GameScene;
 
 /// <summary>Fixes the view's aspect at the game's shape whatever the window's shape.</summary>
 public sealed class settingCamera : Component

@@ -1,8 +1,8 @@
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>The difficulty screen: 3, 5 or 7 colours for the endless game, or back home (also the back key).</summary>
 public sealed class ActionTimeRush : Component, IUpdatable

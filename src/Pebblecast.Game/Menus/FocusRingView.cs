@@ -1,11 +1,11 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Pebblecast.Content.Art;
+using Pebblecast.Game.Content.Art;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>
 /// Draws the keyboard and pad focus around the focused button, over everything else, and hides

@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>Keeps a label at its sprite's scale, so it shrinks with the sprite while pressed.</summary>
 public sealed class FollowScale : Component, IUpdatable

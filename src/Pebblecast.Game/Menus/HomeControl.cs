@@ -1,11 +1,11 @@
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>
 /// The home screen: applies the stored sound setting and shows the banner each time it is shown,

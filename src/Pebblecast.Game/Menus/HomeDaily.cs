@@ -1,8 +1,8 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>The home screen's daily puzzle button: today's state under its name, and the day's game on a press.</summary>
 public sealed class HomeDaily : Component

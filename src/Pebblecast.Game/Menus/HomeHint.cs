@@ -1,7 +1,7 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>The line at the foot of Home says what Escape does now: close the card or the popup over it, or quit.</summary>
 public sealed class HomeHint : Component, IUpdatable

@@ -3,7 +3,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>
 /// Turns the scroll view on its object into a pager: the content's children are pages of equal

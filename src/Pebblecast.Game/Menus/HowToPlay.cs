@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>
 /// The how-to-play card of the home screen: shown by itself the first time the game runs, and

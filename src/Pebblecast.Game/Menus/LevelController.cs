@@ -1,11 +1,11 @@
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>
 /// The level map's controller: its children are the map's pages, theirs the level buttons, which

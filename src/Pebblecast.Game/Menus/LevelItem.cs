@@ -1,9 +1,9 @@
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>
 /// A level button of the map: its picture says locked, open or completed; it shows the two-digit

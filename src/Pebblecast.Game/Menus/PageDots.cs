@@ -2,7 +2,7 @@ using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>One dot per page of a pager; the current page's dot is lit.</summary>
 public sealed class PageDots : Component, IUpdatable

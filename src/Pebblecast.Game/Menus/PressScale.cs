@@ -2,7 +2,7 @@ using System.Numerics;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>A UI button shrinks a little while it is held, whatever the game's time scale.</summary>
 public sealed class PressScale : Component, IUpdatable

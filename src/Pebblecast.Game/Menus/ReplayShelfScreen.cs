@@ -1,8 +1,8 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>The Replays screen: a page of the shelf at a time, each with watch, keep and delete.</summary>
 public sealed class ReplayShelfScreen : Component, IUpdatable

@@ -1,4 +1,4 @@
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>
 /// The store's addresses. The host is the one setting; the app page carries the application's

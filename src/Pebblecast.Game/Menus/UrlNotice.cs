@@ -1,7 +1,7 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Menus;
+namespace Pebblecast.Game.Menus;
 
 /// <summary>
 /// Says on the screen, for a few seconds, that a store address could not be opened, why, and the

@@ -1,7 +1,7 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Options;
+namespace Pebblecast.Game.Options;
 
 /// <summary>
 /// The player's comfort options, each under a key of its own in the preference store. The "Sound"

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.UI;
 
-namespace Pebblecast.Options;
+namespace Pebblecast.Game.Options;
 
 /// <summary>
 /// A 0–100 % slider: a button over its track that follows the pointer while it is held, so the

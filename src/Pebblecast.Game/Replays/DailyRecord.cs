@@ -1,8 +1,8 @@
-using Pebblecast.Bot;
+using Pebblecast.Game.Bot;
 using Pebblecast.Platform.Core;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 
-namespace Pebblecast.Replays;
+namespace Pebblecast.Game.Replays;
 
 /// <summary>
 /// Keeps the daily puzzle's record as games end: a counted try's score becomes the day's record and

@@ -1,4 +1,4 @@
-namespace Pebblecast.Replays;
+namespace Pebblecast.Game.Replays;
 
 /// <summary>
 /// How a replay is watched: paused, or 1, 2 or 4 engine steps a drawn frame, and one step at a

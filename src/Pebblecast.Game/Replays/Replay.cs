@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Pebblecast.Platform.Storage;
 
-namespace Pebblecast.Replays;
+namespace Pebblecast.Game.Replays;
 
 /// <summary>
 /// One game as a function of its input: the seed the game's random source started from, the

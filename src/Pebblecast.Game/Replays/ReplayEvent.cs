@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pebblecast.Platform.Input;
 
-namespace Pebblecast.Replays;
+namespace Pebblecast.Game.Replays;
 
 /// <summary>
 /// One input event of a replay, at a frame counted from the game's start. Written as one short

@@ -1,4 +1,4 @@
-namespace Pebblecast.Replays;
+namespace Pebblecast.Game.Replays;
 
 public enum ReplayEventKind
 {

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Services;
 
-namespace Pebblecast.Replays;
+namespace Pebblecast.Game.Replays;
 
 /// <summary>
 /// <c>replays/</c> in the data folder. Several copies of the game may write into it at once, so

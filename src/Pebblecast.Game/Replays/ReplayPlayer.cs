@@ -1,7 +1,7 @@
-using Pebblecast.Bot;
+using Pebblecast.Game.Bot;
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.Replays;
+namespace Pebblecast.Game.Replays;
 
 /// <summary>
 /// Plays a replay back: the stored keys it started from, the game scene, the recorded seed and a

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Storage;
 
-namespace Pebblecast.Replays;
+namespace Pebblecast.Game.Replays;
 
 /// <summary>One replay on the shelf: what its file says, or why it cannot be read.</summary>
 public sealed class ShelfEntry

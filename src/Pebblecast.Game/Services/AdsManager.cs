@@ -1,7 +1,7 @@
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Services;
 
-namespace Pebblecast.Services;
+namespace Pebblecast.Game.Services;
 
 /// <summary>
 /// The one live ads component: the first one made in a run survives every scene load, starts the

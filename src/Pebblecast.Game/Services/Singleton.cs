@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Core;
 
-namespace Pebblecast.Services;
+namespace Pebblecast.Game.Services;
 
 /// <summary>
 /// A base for components that need exactly one live copy in a run: <see cref="Instance"/> finds

@@ -1,4 +1,4 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Xunit;
 
 namespace Pebblecast.Tests.Board;

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Pebblecast.Board;
-using Pebblecast.Bot;
-using Pebblecast.Content;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Tests.Game;
 using Xunit;
 

@@ -1,6 +1,6 @@
-using Pebblecast.Board;
-using Pebblecast.Bot;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Tests.Game;
 using Xunit;
 

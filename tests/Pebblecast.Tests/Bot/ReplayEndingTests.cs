@@ -1,11 +1,11 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.Content;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.UI;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 using Xunit;
 
 namespace Pebblecast.Tests.Bot;

@@ -1,6 +1,6 @@
-using Pebblecast.Bot;
-using Pebblecast.Content;
-using Pebblecast.Replays;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.Replays;
 using Xunit;
 
 namespace Pebblecast.Tests.Bot;

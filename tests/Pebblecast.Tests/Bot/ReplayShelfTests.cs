@@ -1,8 +1,8 @@
-using Pebblecast.Board;
-using Pebblecast.Bot;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Services;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 using Xunit;
 
 namespace Pebblecast.Tests.Bot;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.Bot;
-using Pebblecast.Content;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
 using Pebblecast.Platform.Input;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 using Xunit;
 
 namespace Pebblecast.Tests.Bot;

@@ -1,5 +1,5 @@
-using Pebblecast.Content.Art;
-using Pebblecast.Content.Sound;
+using Pebblecast.Game.Content.Art;
+using Pebblecast.Game.Content.Sound;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Rendering;
 using Xunit;

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Pebblecast.Content.Art;
+using Pebblecast.Game.Content.Art;
 using Pebblecast.LevelTool;
 using Xunit;
 

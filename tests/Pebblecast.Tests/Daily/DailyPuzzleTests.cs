@@ -1,15 +1,15 @@
-using Pebblecast.Board;
-using Pebblecast.Bot;
-using Pebblecast.Content;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.Board;
 using Pebblecast.Desktop;
 using Pebblecast.Desktop.CommandLine;
-using Pebblecast.GameScene;
-using Pebblecast.Menus;
+using Pebblecast.Game.GameScene;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Storage;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 using Xunit;
 
 namespace Pebblecast.Tests.Daily;

@@ -78,8 +78,8 @@ public class CommandLineTests
         var usage = CommandLineOptions.Parse(["--help"], DefaultDir).Usage;
         var readme = File.ReadAllLines(Path.Combine(Pebblecast.Tests.Content.IconTests.RepoRoot(), "README.md"));
         var row = Assert.Single(readme, l => l.StartsWith("| `--scene NAME`", StringComparison.Ordinal));
-        Assert.NotEmpty(Pebblecast.Content.GameContent.SceneNames);
-        foreach (var name in Pebblecast.Content.GameContent.SceneNames)
+        Assert.NotEmpty(Pebblecast.Game.Content.GameContent.SceneNames);
+        foreach (var name in Pebblecast.Game.Content.GameContent.SceneNames)
         {
             Assert.Contains(name, usage);
             Assert.Contains($"`{name}`", row);

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Input;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Desktop.Input;
 using Pebblecast.Desktop.Rendering;
 using Pebblecast.Desktop.Window;
-using Pebblecast.GameScene;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Rendering;

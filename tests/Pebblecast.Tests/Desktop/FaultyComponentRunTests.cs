@@ -1,4 +1,4 @@
-using Pebblecast.Content;
+using Pebblecast.Game.Content;
 using Pebblecast.Desktop;
 using Pebblecast.Desktop.CommandLine;
 using Pebblecast.Platform.Audio;

@@ -1,8 +1,8 @@
-using Pebblecast.Content;
+using Pebblecast.Game.Content;
 using Pebblecast.Desktop;
 using Pebblecast.Desktop.CommandLine;
 using Pebblecast.Platform.Audio;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 using Xunit;
 
 namespace Pebblecast.Tests.Desktop;

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Pebblecast.Bot;
-using Pebblecast.Content;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
 using Pebblecast.Desktop;
 using Pebblecast.Desktop.CommandLine;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.UI;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 using Pebblecast.Tests.Bot;
 using Xunit;
 

@@ -1,6 +1,6 @@
-using Pebblecast.Content;
+using Pebblecast.Game.Content;
 using Pebblecast.Desktop.Input;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 using Xunit;
 
 namespace Pebblecast.Tests.Desktop;

@@ -1,11 +1,11 @@
-using Pebblecast.Board;
-using Pebblecast.Content;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Content;
 using Pebblecast.Desktop;
 using Pebblecast.Desktop.CommandLine;
-using Pebblecast.GameScene;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Input;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 using Xunit;
 
 namespace Pebblecast.Tests.Desktop;

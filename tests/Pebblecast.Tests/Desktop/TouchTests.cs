@@ -2,7 +2,7 @@ using System.Numerics;
 using Microsoft.Xna.Framework.Input;
 using Pebblecast.Desktop.Input;
 using Pebblecast.Desktop.Rendering;
-using Pebblecast.Menus;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.UI;
 using Pebblecast.Tests.Game;

@@ -1,6 +1,6 @@
 using CsCheck;
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Tests.Game;
 using Xunit;

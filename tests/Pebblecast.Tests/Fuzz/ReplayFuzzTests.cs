@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
 using CsCheck;
-using Pebblecast.Content;
-using Pebblecast.Replays;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.Replays;
 using Xunit;
 
 namespace Pebblecast.Tests.Fuzz;

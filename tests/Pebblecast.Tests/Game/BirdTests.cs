@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.Bot;
-using Pebblecast.Content;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Tweens;

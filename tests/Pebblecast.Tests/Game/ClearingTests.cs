@@ -1,5 +1,5 @@
-using Pebblecast.Board;
-using Pebblecast.Content.Art;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Content.Art;
 using Pebblecast.Platform.Rendering;
 using Xunit;
 

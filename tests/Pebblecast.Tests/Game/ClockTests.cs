@@ -1,5 +1,5 @@
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Xunit;
 
 namespace Pebblecast.Tests.Game;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pebblecast.Content;
+using Pebblecast.Game.Content;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Rendering;
 using Xunit;

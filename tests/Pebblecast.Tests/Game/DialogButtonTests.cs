@@ -1,6 +1,6 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Physics;
 using Xunit;
@@ -63,6 +63,6 @@ public class DialogButtonTests
         host.Step();
         Assert.Equal(2, host.Prefs.GetInt(StoredKeys.MapLevel));
         Assert.Equal("GamePlay1", host.Engine.Scenes.ActiveScene);
-        Assert.NotNull(Pebblecast.Board.ManagerController.Instance);
+        Assert.NotNull(Pebblecast.Game.Board.ManagerController.Instance);
     }
 }

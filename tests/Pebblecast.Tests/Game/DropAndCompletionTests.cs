@@ -1,6 +1,6 @@
-using Pebblecast.Board;
-using Pebblecast.GameScene;
-using Pebblecast.Menus;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.Services;

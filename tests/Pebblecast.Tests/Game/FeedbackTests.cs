@@ -1,6 +1,6 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.UI;
 using Xunit;
@@ -156,7 +156,7 @@ public class FeedbackTests
         var host = GameHost.Start(typePlay);
         var mc = GameHost.Board;
         var top = mc.Balls[1, 0]!;
-        var barBottom = host.Engine.Input.ScreenToWorld(host.Engine.Canvas.CanvasToScreen(new Vector2(0, Pebblecast.Content.Layout.TopBarPixels))).Y;
+        var barBottom = host.Engine.Input.ScreenToWorld(host.Engine.Canvas.CanvasToScreen(new Vector2(0, Pebblecast.Game.Content.Layout.TopBarPixels))).Y;
         Assert.InRange(top.Transform.Position.Y + 0.5f, barBottom - 0.05f, barBottom + 0.005f);
         Assert.InRange(mc.Balls[0, 0]!.Renderer.Color.A, 0f, 0.1f);
         Assert.Equal(1f, top.Renderer.Color.A);

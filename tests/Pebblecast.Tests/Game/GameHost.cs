@@ -1,7 +1,7 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.Content;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Rendering;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.Bot;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;
 using Xunit;

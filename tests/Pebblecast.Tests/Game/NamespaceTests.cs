@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Xunit;
 
 namespace Pebblecast.Tests.Game;
@@ -16,15 +16,15 @@ public class NamespaceTests
     public void The_board_names_nothing_of_the_game_scene()
     {
         var uses = Uses();
-        Assert.DoesNotContain("Pebblecast.GameScene", uses["Pebblecast.Board"]);
-        Assert.Contains("Pebblecast.Board", uses["Pebblecast.GameScene"]);
+        Assert.DoesNotContain("Pebblecast.Game.GameScene", uses["Pebblecast.Game.Board"]);
+        Assert.Contains("Pebblecast.Game.Board", uses["Pebblecast.Game.GameScene"]);
     }
 
     [Fact]
     public void The_board_does_not_depend_on_itself_through_others()
     {
         var uses = Uses();
-        foreach (var start in new[] { "Pebblecast.Board" })
+        foreach (var start in new[] { "Pebblecast.Game.Board" })
         {
             // Every namespace reachable from start; reaching start again is a cycle.
             var seen = new HashSet<string>();

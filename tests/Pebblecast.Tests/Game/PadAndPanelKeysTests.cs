@@ -1,6 +1,6 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;
 using Pebblecast.Tests.Menus;
@@ -27,8 +27,8 @@ public class PadAndPanelKeysTests
     /// <summary>The whole game (real Home and map behind its buttons) with the testing keys live.</summary>
     private static HeadlessHost Game(Action<HeadlessHost>? before = null)
     {
-        var host = HeadlessHost.Create(builders: Pebblecast.Content.GameContent.Builders());
-        host.Prefs.SetInt(Pebblecast.Menus.HowToPlay.SeenKey, 1);
+        var host = HeadlessHost.Create(builders: Pebblecast.Game.Content.GameContent.Builders());
+        host.Prefs.SetInt(Pebblecast.Game.Menus.HowToPlay.SeenKey, 1);
         before?.Invoke(host);
         host.LoadScene("GameScenes");
         host.Step();
@@ -257,6 +257,6 @@ public class PadAndPanelKeysTests
         host.Unplug();
         host.Step();
         Assert.Equal("Home", host.Engine.Scenes.ActiveScene);
-        Assert.Null(host.Engine.FindObjectOfType<Pebblecast.Menus.ActiomPopupSetting>());
+        Assert.Null(host.Engine.FindObjectOfType<Pebblecast.Game.Menus.ActiomPopupSetting>());
     }
 }

@@ -1,5 +1,5 @@
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.UI;
@@ -75,7 +75,7 @@ public class PanelTests
             var shown = h.Engine.Canvas.DrawOrder.Where(e => e.GameObject.ActiveInHierarchy).Select(e => e.GameObject.Name).ToList();
             Assert.DoesNotContain("Contain", shown);
             Assert.DoesNotContain("Panel", shown);
-            Assert.False(h.Engine.FindObjectOfType<Pebblecast.Board.AimGuide>()!.Ghost!.GameObject.ActiveInHierarchy);
+            Assert.False(h.Engine.FindObjectOfType<Pebblecast.Game.Board.AimGuide>()!.Ghost!.GameObject.ActiveInHierarchy);
         });
         Assert.False(GameFixtures.Panels.IsPanelShown);
     }

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Pebblecast.Board;
-using Pebblecast.Bot;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.GameScene;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
 using Pebblecast.Tests.Storage;

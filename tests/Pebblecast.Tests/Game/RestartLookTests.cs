@@ -1,4 +1,4 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Platform.Input;
 using Xunit;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Xunit;
 
 namespace Pebblecast.Tests.Game;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.GameScene;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
 using Xunit;
 
 namespace Pebblecast.Tests.Game;

@@ -116,8 +116,8 @@ public class LevelReportTests
         Assert.Equal("Walls of \"one\" colour", TiledMap.Idea(withIdea));
         Assert.Null(TiledMap.Idea(TiledMap.Write(cells)));
         Assert.Empty(LevelCheck.CheckText("map1.json", withIdea));
-        Assert.Equal(cells, Pebblecast.Board.LevelFile.Parse(withIdea, out _));
-        Assert.Equal(cells, Pebblecast.Board.LevelFile.Parse(TiledMap.WithDangerLine(cells), out _));
+        Assert.Equal(cells, Pebblecast.Game.Board.LevelFile.Parse(withIdea, out _));
+        Assert.Equal(cells, Pebblecast.Game.Board.LevelFile.Parse(TiledMap.WithDangerLine(cells), out _));
         // Four rows (the lowest is row 3) leave about 100 s before the field meets the line.
         Assert.InRange(TiledMap.SecondsAllowed(3), 98, 101);
     }

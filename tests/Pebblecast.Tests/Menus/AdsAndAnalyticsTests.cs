@@ -1,5 +1,5 @@
 using Pebblecast.Platform.Services;
-using Pebblecast.Services;
+using Pebblecast.Game.Services;
 using Xunit;
 
 namespace Pebblecast.Tests.Menus;
@@ -22,10 +22,10 @@ public class AdsAndAnalyticsTests
         MenuHost.Click(host, "ButtonSlow");
         host.Step();
         host.Engine.Time.TimeScale = 1;
-        Pebblecast.GameScene.GameBoard.Instance!.ButtonRestartClick();
+        Pebblecast.Game.GameScene.GameBoard.Instance!.ButtonRestartClick();
         host.Step();
         host.Step();
-        Pebblecast.GameScene.GameBoard.Instance!.ButtonMenuClick();
+        Pebblecast.Game.GameScene.GameBoard.Instance!.ButtonMenuClick();
         host.Step();
         host.Step();
 
@@ -44,7 +44,7 @@ public class AdsAndAnalyticsTests
         {
             var path = Path.Combine(dir.FullName, "analytics.log");
             var log = new MemoryLog();
-            var host = Pebblecast.Content.GameContent.CreateHost(analytics: new FileAnalyticsLogger(path, log), log: log);
+            var host = Pebblecast.Game.Content.GameContent.CreateHost(analytics: new FileAnalyticsLogger(path, log), log: log);
             host.LoadScene("Home");
             host.Step();
             host.Step();

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.Content;
-using Pebblecast.GameScene;
-using Pebblecast.Menus;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.GameScene;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Physics;
 using Pebblecast.Platform.UI;
@@ -74,8 +74,8 @@ public class HomeTests
         host.Step();
 
         Assert.Equal("GameScenes", host.Engine.Scenes.ActiveScene);
-        Assert.Equal(PlayTypes.Time, Pebblecast.Board.ManagerController.Instance!.PlayType);
-        Assert.Equal(colours, Pebblecast.Board.ManagerController.Instance!.NumTypeBall);
+        Assert.Equal(PlayTypes.Time, Pebblecast.Game.Board.ManagerController.Instance!.PlayType);
+        Assert.Equal(colours, Pebblecast.Game.Board.ManagerController.Instance!.NumTypeBall);
         Assert.Equal(stored, host.Prefs.HasKey(StoredKeys.NumTypeBall) ? host.Prefs.GetInt(StoredKeys.NumTypeBall, -9) : -1);
     }
 

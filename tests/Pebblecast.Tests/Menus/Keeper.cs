@@ -1,4 +1,4 @@
-using Pebblecast.Services;
+using Pebblecast.Game.Services;
 
 namespace Pebblecast.Tests.Menus;
 

@@ -1,9 +1,9 @@
-using Pebblecast.Options;
-using Pebblecast.Content;
+using Pebblecast.Game.Options;
+using Pebblecast.Game.Content;
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.GameScene;
-using Pebblecast.Menus;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.UI;
@@ -112,7 +112,7 @@ public class KeyFocusTests
         Tap(host, Key.Enter);
         host.Step();
         Assert.Equal("GameScenes", host.Engine.Scenes.ActiveScene);
-        Assert.True(Pebblecast.Board.DailyPuzzle.IsDaily(host.Prefs));
+        Assert.True(Pebblecast.Game.Board.DailyPuzzle.IsDaily(host.Prefs));
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.Content;
-using Pebblecast.GameScene;
-using Pebblecast.Menus;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.GameScene;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.UI;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pebblecast.Content;
+using Pebblecast.Game.Content;
 using Pebblecast.Platform.Core;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.UI;
@@ -13,7 +13,7 @@ internal static class MenuHost
     {
         var host = GameContent.CreateHost(seed: seed);
         // A returning player: the how-to-play card has been seen (its own tests clear this).
-        host.Prefs.SetInt(Pebblecast.Menus.HowToPlay.SeenKey, 1);
+        host.Prefs.SetInt(Pebblecast.Game.Menus.HowToPlay.SeenKey, 1);
         before?.Invoke(host);
         host.LoadScene(scene);
         host.Step();

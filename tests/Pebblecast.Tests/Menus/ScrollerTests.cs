@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pebblecast.Menus;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.UI;
 using Pebblecast.Tests.Engine;
 using Xunit;

@@ -1,5 +1,5 @@
 using Pebblecast.Platform.Hosting;
-using Pebblecast.Services;
+using Pebblecast.Game.Services;
 using Pebblecast.Tests.Engine;
 using Xunit;
 

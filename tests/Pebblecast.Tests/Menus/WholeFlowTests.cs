@@ -1,6 +1,6 @@
-using Pebblecast.Board;
-using Pebblecast.GameScene;
-using Pebblecast.Menus;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.GameScene;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.UI;
 using Pebblecast.Tests.Game;
 using Xunit;
@@ -79,7 +79,7 @@ public class WholeFlowTests
         Assert.Equal("Home", host.Engine.Scenes.ActiveScene);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
 
-        MenuHost.Tap(host, Pebblecast.Menus.HomeAction.SettingName);
+        MenuHost.Tap(host, Pebblecast.Game.Menus.HomeAction.SettingName);
         Assert.NotNull(host.Engine.FindObjectOfType<ActiomPopupSetting>());
         MenuHost.Tap(host, "back");
         MenuHost.Tap(host, "btnAdventure");

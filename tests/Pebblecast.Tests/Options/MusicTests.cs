@@ -1,5 +1,5 @@
-using Pebblecast.Content;
-using Pebblecast.Content.Sound;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.Content.Sound;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Tests.Game;
@@ -81,10 +81,10 @@ public class MusicTests
         host.Step(1);
         var music = host.Engine.FindObjectOfType<GameMusic>()!;
         Assert.Equal(GameMusic.Tune.Game, music.Playing);
-        Pebblecast.GameScene.SoundManager.Instance!.PlayAooga();
+        Pebblecast.Game.GameScene.SoundManager.Instance!.PlayAooga();
         host.Step();
         Assert.Equal(GameMusic.Tune.GameFast, music.Playing);
-        Pebblecast.GameScene.SoundManager.Instance!.StopAooga();
+        Pebblecast.Game.GameScene.SoundManager.Instance!.StopAooga();
         host.Step();
         Assert.Equal(GameMusic.Tune.Game, music.Playing);
     }

@@ -1,8 +1,8 @@
-using Pebblecast.Options;
-using Pebblecast.Content;
+using Pebblecast.Game.Options;
+using Pebblecast.Game.Content;
 using System.Numerics;
 using Pebblecast.Desktop.Rendering;
-using Pebblecast.Menus;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.UI;
 using Pebblecast.Tests.Menus;

@@ -1,11 +1,11 @@
-using Pebblecast.Options;
+using Pebblecast.Game.Options;
 using System.Numerics;
-using Pebblecast.Board;
-using Pebblecast.Bot;
-using Pebblecast.Content;
-using Pebblecast.Content.Art;
-using Pebblecast.GameScene;
-using Pebblecast.Menus;
+using Pebblecast.Game.Board;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.Content.Art;
+using Pebblecast.Game.GameScene;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Audio;
 using Pebblecast.Platform.Hosting;
 using Pebblecast.Platform.Input;
@@ -262,7 +262,7 @@ public class OptionsTests
         MenuHost.Click(host, "SymbolsSwitch");
 
         var mc = GameHost.Board;
-        var balls = new List<Pebblecast.Board.BallScript>();
+        var balls = new List<Pebblecast.Game.Board.BallScript>();
         foreach (var b in mc.Balls) if (b is not null) balls.Add(b);
         Assert.NotEmpty(balls);
         Assert.All(balls, b => Assert.Same(GameArt.Shared.PlainBalls[b.Id], b.Renderer.Sprite));

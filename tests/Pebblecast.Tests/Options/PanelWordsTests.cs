@@ -1,5 +1,5 @@
-using Pebblecast.Content;
-using Pebblecast.Menus;
+using Pebblecast.Game.Content;
+using Pebblecast.Game.Menus;
 using Pebblecast.Platform.Input;
 using Pebblecast.Platform.UI;
 using Pebblecast.Tests.Game;

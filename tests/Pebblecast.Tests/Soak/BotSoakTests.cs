@@ -1,7 +1,7 @@
-using Pebblecast.Bot;
-using Pebblecast.Content;
+using Pebblecast.Game.Bot;
+using Pebblecast.Game.Content;
 using Pebblecast.Platform.Services;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 using Xunit;
 
 namespace Pebblecast.Tests.Soak;

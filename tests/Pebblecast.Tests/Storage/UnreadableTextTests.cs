@@ -1,9 +1,9 @@
-using Pebblecast.Board;
+using Pebblecast.Game.Board;
 using Pebblecast.Desktop.Window;
 using Pebblecast.LevelTool;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
-using Pebblecast.Replays;
+using Pebblecast.Game.Replays;
 using Xunit;
 
 namespace Pebblecast.Tests.Storage;

@@ -1,4 +1,4 @@
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// The grid of hanging balls and its searches: the same-colour group a landing makes, the balls

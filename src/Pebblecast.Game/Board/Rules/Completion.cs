@@ -1,7 +1,7 @@
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>A level is complete when nothing hangs any more: its stars by the time taken, kept in the level record.</summary>
 public static class Completion

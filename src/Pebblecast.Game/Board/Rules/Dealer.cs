@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Services;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>
 /// The dealer: which colours are in play, how many of each still hang, and the colour of every

@@ -1,4 +1,4 @@
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>The sinking field and its row pushes, and what the danger zone says.</summary>
 public static class Descent

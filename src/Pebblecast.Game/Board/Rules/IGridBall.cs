@@ -1,4 +1,4 @@
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>What the board's rules read of a ball in the grid: its colour, its cell and its row's parity.</summary>
 public interface IGridBall

@@ -1,4 +1,4 @@
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>Where a fired ball lands and whether it stays: next to the ball it hit, or in row 0 under the ceiling.</summary>
 public static class Landing

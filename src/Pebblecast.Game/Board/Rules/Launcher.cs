@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>The launcher's rules: aiming only above it, the shot's speed, the keyboard's aim, a lost shot.</summary>
 public static class Launcher

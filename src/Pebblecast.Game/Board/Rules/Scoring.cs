@@ -1,4 +1,4 @@
-namespace Pebblecast.Board;
+namespace Pebblecast.Game.Board;
 
 /// <summary>What a clear is worth: the group's value, the combo of clears in a row, the streak's multiplier tier.</summary>
 public sealed class Scoring

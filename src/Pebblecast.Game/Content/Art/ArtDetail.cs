@@ -1,4 +1,4 @@
-namespace Pebblecast.Content.Art;
+namespace Pebblecast.Game.Content.Art;
 
 /// <summary>
 /// How many times finer than their own pixels the small sprites are painted. The window sets it

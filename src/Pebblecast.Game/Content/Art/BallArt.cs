@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content.Art;
+namespace Pebblecast.Game.Content.Art;
 
 /// <summary>Ball sprites: 64×64 px at 64 px per unit, so a ball is exactly one world unit across.</summary>
 public static class BallArt

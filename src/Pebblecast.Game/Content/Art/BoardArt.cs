@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content.Art;
+namespace Pebblecast.Game.Content.Art;
 
 /// <summary>Sprites that live in board space, at 64 px per world unit.</summary>
 public static class BoardArt

@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content.Art;
+namespace Pebblecast.Game.Content.Art;
 
 /// <summary>
 /// The game's icon: three of its balls, packed as on the board, on a rounded tile of the Home

@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content.Art;
+namespace Pebblecast.Game.Content.Art;
 
 /// <summary>
 /// Pictures of the menus: the home screen's clickable sprites (world sprites at the canvas's pixel

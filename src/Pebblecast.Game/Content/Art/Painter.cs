@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content.Art;
+namespace Pebblecast.Game.Content.Art;
 
 /// <summary>
 /// A float RGBA canvas that draws anti-aliased shapes from signed distance functions

@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content.Art;
+namespace Pebblecast.Game.Content.Art;
 
 /// <summary>
 /// Game colours. Ball colours differ in lightness as well as hue, so pairs that merge for

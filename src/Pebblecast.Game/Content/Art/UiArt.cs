@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblecast.Platform.Rendering;
 
-namespace Pebblecast.Content.Art;
+namespace Pebblecast.Game.Content.Art;
 
 /// <summary>Interface sprites at one pixel per unit, sized for the 540×900 reference canvas.</summary>
 public static class UiArt

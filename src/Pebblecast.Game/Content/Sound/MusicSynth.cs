@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Audio;
 
-namespace Pebblecast.Content.Sound;
+namespace Pebblecast.Game.Content.Sound;
 
 /// <summary>
 /// The music loops, synthesised like the cues. Every note is written round the loop's end into its

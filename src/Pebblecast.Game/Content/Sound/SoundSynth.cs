@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Audio;
 
-namespace Pebblecast.Content.Sound;
+namespace Pebblecast.Game.Content.Sound;
 
 /// <summary>The game's sound cues, synthesised at 44.1 kHz mono. Every call renders a new clip.</summary>
 public static class SoundSynth

@@ -1,6 +1,6 @@
 using Pebblecast.Platform.Audio;
 
-namespace Pebblecast.Content.Sound;
+namespace Pebblecast.Game.Content.Sound;
 
 /// <summary>Float mixing buffer helpers: oscillators with envelopes, seeded noise, and clip export.</summary>
 internal static class Synth
