@@ -3,6 +3,7 @@ using Pebblecast.Game.Board;
 using Pebblecast.Game.Bot;
 using Pebblecast.Game.Content;
 using Pebblecast.Platform.Input;
+using Pebblecast.Platform.Hosting;
 using Pebblecast.Game.Replays;
 using Xunit;
 
@@ -28,17 +29,11 @@ public class ReplayTests
             Assert.True(replay is not null, problem);
 
             // Another seed and a store holding other keys: the replay brings its own.
-            var host = GameContent.CreateHost(seed: seed + 100);
-            host.Prefs.SetInt("TypePlay", 2);
-            host.Prefs.SetInt("NumTypeBall", 3);
-            var player = new ReplayPlayer(host.Engine, replay!);
-            player.Start();
-            for (var i = 0; i < 20 * 3600 && !player.Finished; i++)
+            var (_, player) = PlayBack(replay!, seed + 100, before: host =>
             {
-                player.BeforeStep();
-                host.Step();
-                player.AfterStep();
-            }
+                host.Prefs.SetInt("TypePlay", 2);
+                host.Prefs.SetInt("NumTypeBall", 3);
+            });
 
             var replayed = player.Outcome;
             Assert.NotNull(replayed);
@@ -65,15 +60,7 @@ public class ReplayTests
             {
                 var replay = Replay.Parse(File.ReadAllText(file), out var problem);
                 Assert.True(replay is not null, problem);
-                var host = GameContent.CreateHost(seed: 1);
-                var player = new ReplayPlayer(host.Engine, replay!);
-                player.Start();
-                for (var i = 0; i < 20 * 3600 && !player.Finished; i++)
-                {
-                    player.BeforeStep();
-                    host.Step();
-                    player.AfterStep();
-                }
+                var (_, player) = PlayBack(replay!);
                 Assert.NotNull(player.Outcome);
                 Assert.Null(player.Differs(player.Outcome!));
             }
@@ -146,15 +133,7 @@ public class ReplayTests
         var replay = recorder.Last!;
         Assert.True(ManagerController.Instance!.ShotsFired >= 5);
 
-        var again = GameContent.CreateHost(seed: 1);
-        var player = new ReplayPlayer(again.Engine, Replay.Parse(replay.ToJson(), out _)!);
-        player.Start();
-        for (var i = 0; i < 60 * 60 && !player.Finished; i++)
-        {
-            player.BeforeStep();
-            again.Step();
-            player.AfterStep();
-        }
+        var (again, _) = PlayBack(Replay.Parse(replay.ToJson(), out _)!, maxFrames: 60 * 60);
 
         Assert.Equal(score, again.Prefs.GetInt("Score"));
         Assert.Equal(played, Board());
@@ -197,18 +176,26 @@ public class ReplayTests
         var replay = recorder.Last!;
         Assert.True(ManagerController.Instance!.ShotsFired >= 6);
 
-        var again = GameContent.CreateHost(seed: 1);
-        var player = new ReplayPlayer(again.Engine, Replay.Parse(replay.ToJson(), out _)!);
-        player.Start();
-        for (var i = 0; i < 60 * 60 && !player.Finished; i++)
-        {
-            player.BeforeStep();
-            again.Step();
-            player.AfterStep();
-        }
+        var (again, _) = PlayBack(Replay.Parse(replay.ToJson(), out _)!, maxFrames: 60 * 60);
 
         Assert.Equal(score, again.Prefs.GetInt("Score"));
         Assert.Equal(played, Board());
+    }
+
+    /// <summary>Plays a replay to its end on a host of its own (any seed: the replay brings its own).</summary>
+    private static (HeadlessHost Host, ReplayPlayer Player) PlayBack(Replay replay, int seed = 1, int maxFrames = 20 * 3600, Action<HeadlessHost>? before = null)
+    {
+        var host = GameContent.CreateHost(seed: seed);
+        before?.Invoke(host);
+        var player = new ReplayPlayer(host.Engine, replay);
+        player.Start();
+        for (var i = 0; i < maxFrames && !player.Finished; i++)
+        {
+            player.BeforeStep();
+            host.Step();
+            player.AfterStep();
+        }
+        return (host, player);
     }
 
     private static string Board()
