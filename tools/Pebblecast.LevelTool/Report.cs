@@ -22,11 +22,6 @@ internal static class Report
             stderr.WriteLine("pebblecast-levels: cannot find the docs folder; run inside the repository or give --docs DIR");
             return Program.Usage;
         }
-        if (!File.Exists(GameRunner.Executable))
-        {
-            stderr.WriteLine($"pebblecast-levels: the game's executable {GameRunner.Executable} is missing; build the tool first");
-            return Program.Failed;
-        }
         var problems = LevelCheck.CheckFolder(maps);
         if (problems.Count > 0)
         {
@@ -35,8 +30,8 @@ internal static class Report
             return Program.Failed;
         }
 
-        // The game reads the copies beside its executable; measuring those while the files differ measures other levels.
-        var played = Path.Combine(Path.GetDirectoryName(GameRunner.Executable)!, "Resources", "Map");
+        // The games read the copies beside the tool; measuring those while the files differ measures other levels.
+        var played = Path.Combine(AppContext.BaseDirectory, "Resources", "Map");
         var stale = Enumerable.Range(1, LevelCheck.LevelCount).Select(LevelCheck.FileName)
             .Where(f => ToolFiles.ReadText(Path.Combine(played, f), out _) is not { } copy || copy != ToolFiles.ReadText(Path.Combine(maps, f), out _))
             .ToList();
