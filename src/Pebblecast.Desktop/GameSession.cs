@@ -8,6 +8,7 @@ using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Services;
 using Pebblecast.Platform.Storage;
 using Pebblecast.Game.Replays;
+using Pebblecast.Game.Stats;
 
 namespace Pebblecast.Desktop;
 
@@ -51,6 +52,9 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Keeps every game played as a replay; none while a replay is watched.</summary>
     public ReplayRecorder? Recorder { get; private set; }
+
+    /// <summary>The player's statistics, added to as the player's games end; none for the bot or a replay.</summary>
+    public StatsRecord? Stats { get; private set; }
 
     /// <summary>The daily puzzle's record, kept as games end.</summary>
     public DailyRecord? Daily { get; private set; }
@@ -261,6 +265,10 @@ internal sealed class GameSession : IDisposable
             shelf.Folder = session.Recorder.Folder;
             shelf.Watch = session.Watch;
             session.Daily = new DailyRecord(engine, session.Recorder);
+            // A demo is not the player's: the bot's games are shown nothing of and add nothing to the statistics.
+            if (!options.Autoplay)
+                session.Stats = new StatsRecord(engine, session.Recorder, OpenStats(dir, prefs, log),
+                    dir is not null && prefs is FilePreferenceStore { Writable: false } ? StatsFile.ReadCopy(dir, log) : null);
         }
         else
         {
@@ -279,6 +287,10 @@ internal sealed class GameSession : IDisposable
         // The bot plays on a copy: a demo starts from the player's settings but changes no score, progress or setting.
         return options.Autoplay ? FilePreferenceStore.ReadCopy(path, log) : new FilePreferenceStore(path, log);
     }
+
+    // Written only by the run that owns the data folder, as the preferences are.
+    private static StatsFile? OpenStats(string? dir, IPreferenceStore prefs, ILog log) =>
+        dir is not null && prefs is FilePreferenceStore { Writable: true } ? new StatsFile(dir, log) : null;
 
     /// <summary>The folder, made with its parents when missing; null (with the reason) when it cannot be.</summary>
     internal static string? MakeDataDir(string dir, out string? problem)
@@ -306,7 +318,9 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // The game still running is counted as the recorder ends it.
         Recorder?.Dispose();
+        Stats?.Dispose();
         Daily?.Dispose();
         _watching = null;
         // Pending preference changes are written before the log closes, so a failure is logged.

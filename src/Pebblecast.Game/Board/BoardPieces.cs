@@ -108,6 +108,7 @@ internal sealed class BoardPieces
         }
         _mc.AddScore(_falling.Count);
         if (_falling.Count == 0) return;
+        _mc.Tally.Dropped(_falling.Count);
         centre /= _falling.Count;
         BoardScene.Feedback?.Dropped(new Vector2(centre.X, centre.Y), _falling.Count);
     }

@@ -21,11 +21,13 @@ internal sealed class Clearing
         if (n < 3)
         {
             mc._scoring.Missed();
+            mc.Tally.Missed();
             BoardScene.Sounds?.PlaySoundBoomFail();
             return;
         }
         mc.IsMoveDown = true;
         mc._scoring.Cleared(n);
+        mc.Tally.Burst(n);
         mc.PlayCombo();
         var centre = mc.Pieces.Burst(mc._ballsRemove, mc.lsBonus);
         var points = Scoring.Points(n, mc.Bonus2, mc.Bonus3, mc.Bonus4);

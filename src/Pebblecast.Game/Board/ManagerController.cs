@@ -115,6 +115,8 @@ public sealed class ManagerController : Component, IUpdatable
     public IReadOnlyList<int> ColourList => lsNumBall;
     /// <summary>Shots fired since the game started.</summary>
     public int ShotsFired { get; internal set; }
+    /// <summary>What this game has burst and dropped so far, for the player's statistics.</summary>
+    public GameTally Tally { get; } = new();
     /// <summary>Stars of the completed level, given for the clock's <see cref="SecondsTaken"/>; 0 until a level is completed.</summary>
     public int StarsAwarded { get; internal set; }
     public int SecondsTaken { get; internal set; }

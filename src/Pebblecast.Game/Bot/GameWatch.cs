@@ -16,10 +16,12 @@ public sealed class GameWatch
 
     private readonly Engine _engine;
     private ManagerController? _board;
+    private HintControl? _hint;
     private double _start;
     private bool _watching;
     // A game left for another scene before it ended, as it stood when it was left.
     private GameOutcome? _left;
+    private GameFigures? _leftFigures;
 
     public GameWatch(Engine engine)
     {
@@ -41,13 +43,18 @@ public sealed class GameWatch
     // starts anything or the clock is restarted for it.
     private void OnSceneLoading(string name)
     {
-        if (_watching && _board is not null && _left is null) _left = Outcome(0, GameOutcome.Unfinished);
+        if (_watching && _board is not null && _left is null)
+        {
+            _left = Outcome(0, GameOutcome.Unfinished);
+            _leftFigures = Figures(_left);
+        }
     }
 
     private void OnSceneLoaded(string name)
     {
         _watching = IsGameScene(name);
         _board = null;
+        _hint = null;
         _start = _engine.Time.GameTime;
     }
 
@@ -56,6 +63,7 @@ public sealed class GameWatch
     {
         _watching = false;
         _left = null;
+        _leftFigures = null;
     }
 
     /// <summary>Call after every step; the result once the game has ended, else null.</summary>
@@ -68,6 +76,8 @@ public sealed class GameWatch
         {
             if (mc is null || mc.IsDestroyed) return null;
             _board = mc;
+            // Held like the board: a game left for another scene is counted after its objects are gone.
+            _hint = HintControl.In(_engine);
         }
         if (_board.IsDestroyed || mc != _board) return GameOutcome.Unfinished;
         var panels = GameBoard.In(_engine);
@@ -79,6 +89,15 @@ public sealed class GameWatch
         }
         if (Seconds > MaxGameSeconds) return GameOutcome.Unfinished;
         return null;
+    }
+
+    /// <summary>The watched game's figures with its <paramref name="outcome"/>: what it burst, dropped and asked for.</summary>
+    public GameFigures Figures(GameOutcome outcome)
+    {
+        if (_leftFigures is { } left) return left with { Outcome = outcome };
+        var tally = _board?.Tally;
+        return new GameFigures(outcome, tally?.BallsBurst ?? 0, tally?.BiggestGroup ?? 0, tally?.LongestCombo ?? 0, tally?.BiggestDrop ?? 0,
+            _hint?.HintsUsed ?? 0);
     }
 
     /// <summary>The outcome of the watched game as it stands (or as it stood when it was left); take it before <see cref="Stop"/>.</summary>

@@ -26,6 +26,9 @@ public sealed class ReplayPlayer
     /// <summary>How the replayed game ended, once it has.</summary>
     public GameOutcome? Outcome { get; private set; }
 
+    /// <summary>The replayed game's figures, counted as the player's game counted them, once it has ended.</summary>
+    public GameFigures? Figures { get; private set; }
+
     /// <summary>Every event has been played and the recorded end is reached (or the game has ended).</summary>
     public bool Finished => Outcome is not null || (_started && _next >= _replay.Events.Count && Frame > (long)_replay.EndFrame + 1);
 
@@ -93,6 +96,7 @@ public sealed class ReplayPlayer
         if (result is null && Finished) result = GameOutcome.Unfinished;
         if (result is null) return;
         Outcome = _watch.Outcome(1, result);
+        Figures = _watch.Figures(Outcome);
         _watch.Stop();
     }
 }

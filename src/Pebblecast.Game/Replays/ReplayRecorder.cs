@@ -167,6 +167,7 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         _current = null;
         // The game as the watch saw it end: a game left for another scene as it stood then.
         var outcome = _watch.Outcome(1, result);
+        LastFigures = _watch.Figures(outcome);
         _watch.Stop();
         // A game left paused until the window closed ends unfinished all the same, however long it stood.
         var lastEvent = replay.Events.Count > 0 ? replay.Events[^1].Frame : 0;
@@ -178,6 +179,9 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         LastPath = Save(replay);
         GameFinished?.Invoke(replay);
     }
+
+    /// <summary>The last finished game's figures, for the statistics.</summary>
+    public GameFigures? LastFigures { get; private set; }
 
     /// <summary>A game has ended and its replay is written (<see cref="LastPath"/>).</summary>
     public event Action<Replay>? GameFinished;
