@@ -9,7 +9,7 @@ using Pebblecast.Platform.UI;
 namespace Pebblecast.Game.Bot;
 
 /// <summary>
-/// The hint: the hint button or H shows, for <see cref="ShowSeconds"/>, the shot the bot would
+/// The hint: the hint button, H or a pad's Y shows, for <see cref="ShowSeconds"/>, the shot the bot would
 /// take now (the aim guide draws its path and the ghost in its cell), and counts the hints of
 /// this game. The shot comes from the bot's own planner, which reads the board as a player sees
 /// it and aims with the predictor the flight obeys, so a hint lands where it says. Asking draws
@@ -109,7 +109,7 @@ public sealed class HintControl : Component, IUpdatable, IAimHint
 
     public void Update()
     {
-        if (Input.GetKeyDown(Key.H)) Show();
+        if (Input.GetKeyDown(Key.H) || Input.GetPadDown(PadButtons.Y)) Show();
         var available = Available;
         // A shot fired, a panel, or the launcher's balls dealt anew end what the hint showed; a swap does not.
         if (_left > 0)

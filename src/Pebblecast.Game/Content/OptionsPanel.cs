@@ -144,6 +144,7 @@ public sealed class OptionsPanel : Component, IUpdatable
             ("Aim", "Left / Right", "Stick / D-pad"),
             ("Fire", "Up / Enter", "A / RT"),
             ("Swap", "Space", "X / LB"),
+            ("Hint", "H", "Y"),
             ("Pause", "P", "Start"),
             ("Back", "Escape", "B"),
             ("Full screen", "F11", ""),

@@ -121,9 +121,10 @@ public class ReplayTests
         }
         for (var shot = 0; shot < 6; shot++)
         {
-            // Aim with the stick, swap now and then, fire with A, and wait for the launcher.
+            // Aim with the stick, swap now and then, ask for a hint with Y, fire with A, and wait for the launcher.
             Frames(20 + shot * 7, PadButtons.None, shot % 2 == 0 ? 0.8f : -0.45f);
             if (shot % 3 == 1) Frames(2, PadButtons.X, 0);
+            if (shot % 2 == 0) Frames(2, PadButtons.Y, 0);
             Frames(2, PadButtons.A, 0);
             Frames(60, PadButtons.None, 0);
         }
@@ -132,11 +133,13 @@ public class ReplayTests
         var score = host.Prefs.GetInt("Score");
         var replay = recorder.Last!;
         Assert.True(ManagerController.Instance!.ShotsFired >= 5);
+        Assert.Equal(3, HintControl.In(host.Engine)!.HintsUsed);
 
         var (again, _) = PlayBack(Replay.Parse(replay.ToJson(), out _)!, maxFrames: 60 * 60);
 
         Assert.Equal(score, again.Prefs.GetInt("Score"));
         Assert.Equal(played, Board());
+        Assert.Equal(3, HintControl.In(again.Engine)!.HintsUsed);
     }
 
     [Fact]

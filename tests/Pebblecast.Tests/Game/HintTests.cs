@@ -114,6 +114,40 @@ public class HintTests
         Assert.Equal((plan.Row, plan.Coll), (fired.Row, fired.Coll));
     }
 
+    [Theory]
+    [InlineData("H")]
+    [InlineData("pad Y")]
+    [InlineData("bulb")]
+    public void H_the_pads_Y_and_the_bulb_ask_for_the_same_hint(string how)
+    {
+        var host = Board("pair right");
+        var mc = GameHost.Board;
+        var plan = new AutoPlayer(host.Engine, host.Engine.Input).Plan(mc);
+        switch (how)
+        {
+            case "H":
+                Press(host, Key.H);
+                break;
+            case "pad Y":
+                host.Pad(PadButtons.Y);
+                host.Step();
+                host.Pad(PadButtons.None);
+                host.Step();
+                break;
+            case "bulb":
+                var at = Hint.Button!.Transform.Position;
+                host.PointerDown(new Vector2(at.X, at.Y));
+                host.Step();
+                host.PointerUp();
+                host.Step();
+                break;
+        }
+        Assert.True(Hint.Showing);
+        Assert.Equal(1, Hint.HintsUsed);
+        Assert.Equal((plan.Row, plan.Coll, plan.Swap), (Hint.Shot.Row, Hint.Shot.Coll, Hint.Shot.Swap));
+        Assert.Equal(0, mc.ShotsFired);
+    }
+
     [Fact]
     public void NoHintWhileABallFliesOrAPanelIsUpAndItGoesAfterTwoSeconds()
     {
