@@ -54,7 +54,10 @@ public sealed class AimGuide : Component, IUpdatable
             var d = (mc!._directAngle.Z + 90) * 0.017453292f;
             var direction = hint?.Direction ?? new Vector2(MathF.Cos(d), MathF.Sin(d));
             landed = _predictor.Predict(mc, from, direction);
-            count = PlaceDots(hint is null ? DotTint : HintTint);
+            var reach = hint?.Reach ?? float.PositiveInfinity;
+            count = PlaceDots(hint is null ? DotTint : HintTint, reach);
+            // A shot that meets the bird is used up there: it takes no cell.
+            if (!float.IsPositiveInfinity(reach)) landed = false;
         }
         for (var i = count; i < Dots.Count; i++) Dots[i].Visible = false;
         PlaceGhost(mc, landed, hint?.ShotSprite);
@@ -78,18 +81,20 @@ public sealed class AimGuide : Component, IUpdatable
         Ghost.Transform.Position = new Vector3(_predictor.Landing, 0);
     }
 
-    private int PlaceDots(Color tint)
+    /// <summary>Dots along the predicted path, no further than <paramref name="reach"/> from its start.</summary>
+    private int PlaceDots(Color tint, float reach)
     {
         var pts = _predictor.Points;
         var placed = 0;
         var carry = Spacing;
+        var gone = 0f;
         for (var s = 1; s < pts.Length && placed < Dots.Count; s++)
         {
             var a = pts[s - 1];
             var b = pts[s];
             var len = Vector2.Distance(a, b);
             var dist = carry;
-            while (dist <= len && placed < Dots.Count)
+            while (dist <= len && gone + dist <= reach && placed < Dots.Count)
             {
                 var p = Vector2.Lerp(a, b, dist / len);
                 var dot = Dots[placed];
@@ -100,7 +105,9 @@ public sealed class AimGuide : Component, IUpdatable
                 placed++;
                 dist += Spacing;
             }
+            if (gone + dist > reach) break;
             carry = dist - len;
+            gone += len;
         }
         return placed;
     }

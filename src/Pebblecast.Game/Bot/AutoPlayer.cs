@@ -273,19 +273,22 @@ public sealed class AutoPlayer
         _birdSeen = true;
     }
 
+    private AimPlan? AimAtBird(ManagerController mc) => _birdSeen ? AimAtBird(mc, _birdAt, _birdVelocity) : null;
+
     /// <summary>
-    /// A straight shot that meets the bird where it will be, when the bird carries its ball over
-    /// the open field and nothing hangs in the way; null when there is none.
+    /// A straight shot that meets the bird where it will be, seen at <paramref name="birdAt"/>
+    /// and moving at <paramref name="birdVelocity"/> (world units a second), when it carries its
+    /// ball over the open field and nothing hangs in the way; null when there is none.
     /// </summary>
-    private AimPlan? AimAtBird(ManagerController mc)
+    public AimPlan? AimAtBird(ManagerController mc, Vector2 birdAt, Vector2 birdVelocity)
     {
         var bird = BirdSript.In(_engine);
-        if (!_birdSeen || bird is null || bird.IsDestroyed || !bird.Ball.ActiveInHierarchy || _birdVelocity == Vector2.Zero) return null;
+        if (bird is null || bird.IsDestroyed || !bird.Ball.ActiveInHierarchy || birdVelocity == Vector2.Zero) return null;
         var launcher = new Vector2(mc.DirectObj.Position.X, mc.DirectObj.Position.Y);
         // The ball leaves on the release, a hold later.
         var lead = (HoldFrames + 1) / 60f;
-        var d = _birdAt + _birdVelocity * lead + BirdAimOffset - launcher;
-        var v = _birdVelocity;
+        var d = birdAt + birdVelocity * lead + BirdAimOffset - launcher;
+        var v = birdVelocity;
         var s = ManagerController.LaunchSpeed;
         var a = Vector2.Dot(v, v) - s * s;
         var b = 2 * Vector2.Dot(d, v);
@@ -306,7 +309,7 @@ public sealed class AutoPlayer
         _predictor.Predict(mc, launcher, new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
         var pts = _predictor.Points;
         if (pts.Length >= 2 && Vector2.Distance(pts[0], pts[1]) < meet.Length() + 0.5f) return null;
-        return new AimPlan(aim, degrees, false, -1, -1, double.PositiveInfinity, AtBird: true);
+        return new AimPlan(aim, degrees, false, -1, -1, double.PositiveInfinity, AtBird: true, BirdMeet: launcher + meet);
     }
 
     // The bird's box sits a little below its centre, around the ball it carries.

@@ -11,9 +11,12 @@ namespace Pebblecast.Game.Bot;
 /// <summary>
 /// The hint: the hint button, H or a pad's Y shows, for <see cref="ShowSeconds"/>, the shot the bot would
 /// take now (the aim guide draws its path and the ghost in its cell), and counts the hints of
-/// this game. The shot comes from the bot's own planner, which reads the board as a player sees
-/// it and aims with the predictor the flight obeys, so a hint lands where it says. Asking draws
-/// nothing from the game's random source. Not while a ball flies or a panel is up.
+/// this game. The shot comes from the bot's own choice, which reads the board as a player sees
+/// it and aims with the predictor the flight obeys, so a hint lands where it says. When the bot
+/// would shoot the bird, the hint is that shot: its path up to where the ball meets the bird,
+/// and no ghost, since the ball is used up there; it follows the bird while it shows, as the
+/// bot's choice does. Asking draws nothing from the game's random source. Not while a ball
+/// flies or a panel is up.
 /// </summary>
 public sealed class HintControl : Component, IUpdatable, IAimHint
 {
@@ -38,6 +41,11 @@ public sealed class HintControl : Component, IUpdatable, IAimHint
 
     private AutoPlayer? _bot;
     private float _left;
+    // The bird as this frame's Update saw it, before the tweens moved it on by that frame's step:
+    // with where it is next frame, the velocity the bot's eye measures between two frames.
+    private bool _birdSeen;
+    private Vector2 _birdWas;
+    private float _birdStep;
     private Sprite? _shotSprite;
     private int _loadedId;
     private int _nextId;
@@ -53,6 +61,9 @@ public sealed class HintControl : Component, IUpdatable, IAimHint
 
     /// <summary>The direction the hinted shot leaves the launcher in.</summary>
     public Vector2 Direction { get; private set; }
+
+    /// <summary>How far along its path the hinted shot goes: to the bird for a shot at it, else all the way to its cell.</summary>
+    public float Reach { get; private set; } = float.PositiveInfinity;
 
     /// <summary>The colour the hinted shot fires: the loaded ball's, or the next one's when the hint swaps first.</summary>
     public int ShotColour { get; private set; } = -1;
@@ -91,25 +102,53 @@ public sealed class HintControl : Component, IUpdatable, IAimHint
         if (!Available) return false;
         var mc = ManagerController.Instance!;
         _bot ??= new AutoPlayer(Engine, NoInput.Sink);
-        var plan = _bot.Plan(mc);
-        if (plan.Row < 0 || _bot.LaunchDirection(mc, plan.AimPoint) is not { } direction) return false;
-        Shot = plan;
-        Direction = direction;
-        var shotBall = plan.Swap ? mc.NextBall : mc.LoadedBall;
-        ShotColour = shotBall.Id;
-        _shotSprite = shotBall.Renderer.Sprite;
+        if (!Take(mc, AtBird(mc) ?? _bot.Plan(mc))) return false;
         _loadedId = mc.LoadedBall.Id;
         _nextId = mc.NextBall.Id;
         _left = ShowSeconds;
         HintsUsed++;
-        if (plan.Swap) SwapPulse?.Play(0);
-        Log.Info($"hint: {(plan.Swap ? "swap, then " : "")}aim {plan.Degrees:0.0} degrees to row {plan.Row}, column {plan.Coll}");
+        if (Shot.Swap) SwapPulse?.Play(0);
+        Log.Info(Shot.AtBird
+            ? $"hint: aim {Shot.Degrees:0.0} degrees at the bird"
+            : $"hint: {(Shot.Swap ? "swap, then " : "")}aim {Shot.Degrees:0.0} degrees to row {Shot.Row}, column {Shot.Coll}");
+        return true;
+    }
+
+    /// <summary>The bot's shot at the bird, as it sees the bird now; null when it would not shoot it.</summary>
+    private AimPlan? AtBird(ManagerController mc)
+    {
+        var bird = BirdSript.Instance;
+        if (!_birdSeen || _birdStep <= 0 || bird is null || bird.IsDestroyed) return null;
+        var p = bird.Transform.Position;
+        var at = new Vector2(p.X, p.Y);
+        return _bot!.AimAtBird(mc, at, (at - _birdWas) / _birdStep);
+    }
+
+    private bool Take(ManagerController mc, AimPlan plan)
+    {
+        if ((plan.Row < 0 && !plan.AtBird) || _bot!.LaunchDirection(mc, plan.AimPoint) is not { } direction) return false;
+        Shot = plan;
+        Direction = direction;
+        var launcher = new Vector2(mc.DirectObj.Position.X, mc.DirectObj.Position.Y);
+        Reach = plan.AtBird ? Vector2.Distance(launcher, plan.BirdMeet) : float.PositiveInfinity;
+        var shotBall = plan.Swap ? mc.NextBall : mc.LoadedBall;
+        ShotColour = shotBall.Id;
+        _shotSprite = shotBall.Renderer.Sprite;
         return true;
     }
 
     public void Update()
     {
-        if (Input.GetKeyDown(Key.H) || Input.GetPadDown(PadButtons.Y)) Show();
+        var asked = Input.GetKeyDown(Key.H) || Input.GetPadDown(PadButtons.Y);
+        if (asked) Show();
+        // A shot at the bird is aimed anew each frame it shows, as the bird moves; once the bird
+        // is out of reach the bot would take its field shot, and so the hint shows that.
+        else if (_left > 0 && Shot.AtBird && Available)
+        {
+            var mc = ManagerController.Instance!;
+            if (!Take(mc, AtBird(mc) ?? _bot!.Plan(mc))) _left = 0;
+        }
+        WatchBird();
         var available = Available;
         // A shot fired, a panel, or the launcher's balls dealt anew end what the hint showed; a swap does not.
         if (_left > 0)
@@ -125,6 +164,16 @@ public sealed class HintControl : Component, IUpdatable, IAimHint
             var tint = available ? Color.White : Unavailable;
             if (Button.Color != tint) Button.Color = tint;
         }
+    }
+
+    private void WatchBird()
+    {
+        var bird = BirdSript.Instance;
+        _birdSeen = bird is { IsDestroyed: false };
+        if (!_birdSeen) return;
+        var p = bird!.Transform.Position;
+        _birdWas = new Vector2(p.X, p.Y);
+        _birdStep = Time.DeltaTime;
     }
 
     /// <summary>The planner is asked for its choice only: it presses nothing.</summary>

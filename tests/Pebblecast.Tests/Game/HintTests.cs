@@ -114,6 +114,107 @@ public class HintTests
         Assert.Equal((plan.Row, plan.Coll), (fired.Row, fired.Coll));
     }
 
+    /// <summary>Takes the bot's presses and does nothing with them: it decides again and again, firing nothing.</summary>
+    private sealed class Unheard : IInputSink
+    {
+        public Vector2 ScreenSize { get; set; }
+        public void FeedPointerPosition(Vector2 screen) { }
+        public void FeedPointerButton(bool held) { }
+        public void FeedKeyDown(Key key) { }
+        public void FeedKeyUp(Key key) { }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void When_the_bot_would_shoot_the_bird_the_hint_shows_that_shot_and_following_it_hits_the_bird(int path)
+    {
+        var host = Board("pair left");
+        var mc = GameHost.Board;
+        var guide = mc.DirectObj.GameObject.GetComponent<AimGuide>()!;
+        var bird = BirdSript.Instance!;
+        bird.Paths = new() { bird.Paths[path] };
+        bird.StartMove();
+        // The bot as the hint's: the exact pace, its usual hold.
+        var bot = new AutoPlayer(host.Engine, new Unheard());
+
+        // Each time the bot makes up its mind, the hint is asked in that same frame.
+        var birdShot = false;
+        var decisions = 0;
+        for (var i = 0; i < 20 * 60 && !birdShot; i++)
+        {
+            var before = bot.ShotLog.Count;
+            bot.Tick();
+            var decided = bot.ShotLog.Count > before;
+            if (decided) host.KeyDown(Key.H);
+            host.Step();
+            host.KeyUp(Key.H);
+            if (!decided) continue;
+            decisions++;
+            Assert.Equal(bot.ShotLog[^1], Hint.Shot);
+            birdShot = Hint.Shot.AtBird;
+        }
+        Assert.True(birdShot, $"the bot never went for the bird in {decisions} decisions");
+        Assert.True(Hint.Showing);
+
+        // The path runs to where the ball meets the bird, and no ghost: the ball takes no cell.
+        var shot = Hint.Shot;
+        var launcher = new Vector2(mc.DirectObj.Position.X, mc.DirectObj.Position.Y);
+        Vector2 last = default;
+        foreach (var d in guide.Dots)
+            if (d.Visible) last = new Vector2(d.Transform.Position.X, d.Transform.Position.Y);
+        Assert.True(Vector2.Distance(last, shot.BirdMeet) <= AimGuide.Spacing + 1e-3f, $"the dots end at {last}, the ball meets the bird at {shot.BirdMeet}");
+        Assert.Equal(Vector2.Distance(launcher, shot.BirdMeet), Hint.Reach, 3);
+        Assert.Equal((-1, -1), guide.GhostCell);
+        Assert.False(guide.Ghost!.GameObject.ActiveSelf);
+
+        // Fired as the hint said, with the bot's press and hold, the ball meets the bird.
+        host.PointerDown(shot.AimPoint);
+        host.Step(5 / 60f);
+        host.PointerUp();
+        host.Step();
+        Assert.True(mc.IsMoving);
+        host.StepUntil(() => bird.isCheckShoot || !mc.IsMoving, 5);
+        Assert.True(bird.isCheckShoot, "the hinted shot missed the bird");
+    }
+
+    [Fact]
+    public void A_shot_at_the_bird_follows_the_bird_while_it_shows()
+    {
+        var host = Board("pair left");
+        var bird = BirdSript.Instance!;
+        bird.Paths = new() { bird.Paths[0] };
+        bird.StartMove();
+        var bot = new AutoPlayer(host.Engine, new Unheard());
+        for (var i = 0; i < 20 * 60 && !Hint.Shot.AtBird; i++)
+        {
+            var before = bot.ShotLog.Count;
+            bot.Tick();
+            if (bot.ShotLog.Count > before) host.KeyDown(Key.H);
+            host.Step();
+            host.KeyUp(Key.H);
+        }
+        Assert.True(Hint.Shot.AtBird);
+        var first = Hint.Shot;
+        var asked = Hint.HintsUsed;
+
+        // Not asked again, the hint shows at the bot's next decision the shot it takes then.
+        var decisions = bot.ShotLog.Count;
+        for (var i = 0; i < 90 && bot.ShotLog.Count == decisions; i++)
+        {
+            bot.Tick();
+            host.Step();
+            Assert.True(Hint.Showing);
+        }
+        Assert.Equal(decisions + 1, bot.ShotLog.Count);
+        Assert.True(bot.ShotLog[^1].AtBird);
+        Assert.Equal(bot.ShotLog[^1], Hint.Shot);
+        Assert.NotEqual(first.BirdMeet, Hint.Shot.BirdMeet);
+        Assert.Equal(asked, Hint.HintsUsed);
+    }
+
     [Theory]
     [InlineData("H")]
     [InlineData("pad Y")]
