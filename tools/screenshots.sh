@@ -65,6 +65,8 @@ shot level 200 --scene GameScenes --set TypePlay=3 --set Level=16 --set NumTypeB
 shot pause 260 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=Escape" --input "236:move=20,880"
 shot game-over 330 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]}" --input "235:key=G" --input "236:move=20,880"
 shot hint 230 --scene GameScenes --set TypePlay=1 --set NumTypeBall=5 "${play[@]:0:6}" --input "200:key=H"
+# The first bird of seed 7 over the open field, 30 frames after H: the hint is the shot at it.
+shot hint-bird 1440 --scene GameScenes --set HowToPlaySeen=1 --set TypePlay=1 --set NumTypeBall=5 --input "1410:key=H"
 # A real game of level 2, played to its end by the bot: the panel has settled, and the bot looks at
 # it for 45 frames before it restarts. A change to the level or the bot moves that moment.
 shot level-complete 385 --autoplay --level 2 --set HowToPlaySeen=1
