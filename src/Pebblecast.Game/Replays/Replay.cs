@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Pebblecast.Platform.Input;
 using Pebblecast.Platform.Storage;
 
 namespace Pebblecast.Game.Replays;
@@ -8,21 +9,26 @@ namespace Pebblecast.Game.Replays;
 /// One game as a function of its input: the seed the game's random source started from, the
 /// stored keys the game started with, and every input event with its frame. Kept as JSON:
 /// <code>
-/// {"format":"pebblecast-replay","version":2,"seed":1234,
+/// {"format":"pebblecast-replay","version":3,"seed":1234,
 ///  "keys":{"TypePlay":1,"NumTypeBall":5,"LevelInfor":"3,0,-1"},
 ///  "events":["0 screen 540 900","0 move 270 450","61 down","62 up","90 key Space"],
 ///  "end":{"frame":5321,"result":"gameover","score":2310,"shots":87}}
 /// </code>
-/// A game played with the testing keys live also has <c>"testKeys":true</c>.
-/// A reader takes only its own version: a game's rules may change between versions, and an
-/// old replay would quietly play a different game.
+/// A game played with the testing keys live also has <c>"testKeys":true</c>; one that started
+/// with a gamepad in the player's hands, <c>"padAtStart":"B X Y"</c> (as a pad event's).
+/// A reader takes only the versions whose rules it plays: a game's rules may change between
+/// versions, and an old replay would quietly play a different game.
 /// </summary>
 public sealed class Replay
 {
     public const string FormatName = "pebblecast-replay";
     // 2: the bird flies where a shot can reach it, a level deals only the colours on its board
     // from the first ball, and the danger line is armed again after a clear.
-    public const int CurrentVersion = 2;
+    // 3: the same rules; a pad held when the game starts is kept as held (padAtStart), not as a
+    // press at its first frame. A version-2 replay plays as it always did.
+    public const int CurrentVersion = 3;
+    /// <summary>The oldest version this game's rules still play.</summary>
+    public const int OldestPlayedVersion = 2;
 
     /// <summary>
     /// How long a game can go on after its last input: a game that runs ends within the hour its
@@ -32,6 +38,9 @@ public sealed class Replay
     public const int MaxFramesAfterLastEvent = (int)(Bot.GameWatch.MaxGameSeconds * 60) + 60 * 60;
 
     public int Seed { get; init; }
+
+    /// <summary>The gamepad as the player held it when the game started (<see cref="PadState.None"/> when there was none).</summary>
+    public PadState PadAtStart { get; set; } = PadState.None;
     /// <summary>The game was played with the testing keys live; written only when true.</summary>
     public bool TestKeys { get; init; }
 
@@ -93,6 +102,7 @@ public sealed class Replay
             w.WriteNumber("seed", Seed);
             if (TestKeys) w.WriteBoolean("testKeys", true);
             if (LevelMark is { } mark) w.WriteNumber("levelMark", mark);
+            if (PadAtStart.Connected) w.WriteString("padAtStart", PadText(PadAtStart));
             w.WriteStartObject("keys");
             foreach (var (key, value) in Keys)
             {
@@ -128,8 +138,8 @@ public sealed class Replay
                 return Fail("it is not a Pebblecast replay", out problem);
             if (!root.TryGetProperty("version", out var v) || !IsInt(v, out var version))
                 return Fail("it has no format version", out problem);
-            if (version < CurrentVersion)
-                return Fail($"it was recorded in replay format version {version}, older than this game's version {CurrentVersion}, whose rules it may not follow", out problem);
+            if (version < OldestPlayedVersion)
+                return Fail($"it was recorded in replay format version {version}, older than version {OldestPlayedVersion}, the oldest whose rules this game plays", out problem);
             if (version > CurrentVersion)
                 return Fail($"it was recorded in replay format version {version}, newer than this game's version {CurrentVersion}", out problem);
             if (!root.TryGetProperty("seed", out var s) || !IsInt(s, out var seed))
@@ -140,6 +150,12 @@ public sealed class Replay
             {
                 if (!IsInt(lm, out var mark) || mark < 0) return Fail("its level mark is not a number", out problem);
                 replay.LevelMark = mark;
+            }
+            if (root.TryGetProperty("padAtStart", out var pad))
+            {
+                if (pad.ValueKind != JsonValueKind.String || !ReplayEvent.TryParse("0 pad " + pad.GetString(), out var held) || !held.PadState.Connected)
+                    return Fail("its gamepad at the start cannot be read", out problem);
+                replay.PadAtStart = held.PadState;
             }
             if (root.TryGetProperty("keys", out var keys))
             {
@@ -185,6 +201,13 @@ public sealed class Replay
             // Valid JSON can still hold text no string can (a lone surrogate escape, "\uD800"): a bad file, never a crash.
             return Fail($"it holds text that cannot be read ({OneLine(e.Message)})", out problem);
         }
+    }
+
+    // The tail of a pad event: buttons, stick x, stick y.
+    private static string PadText(PadState pad)
+    {
+        var e = ReplayEvent.Pad(0, pad).ToString();
+        return e[(e.IndexOf("pad ", StringComparison.Ordinal) + 4)..];
     }
 
     private static string OneLine(string text) => string.Join(' ', text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));

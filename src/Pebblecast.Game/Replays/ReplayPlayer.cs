@@ -52,6 +52,8 @@ public sealed class ReplayPlayer
         _engine.RestartClock();
         _startFrame = _engine.Time.FrameCount;
         _started = true;
+        // As the player held it when the game started: no press at its first frame.
+        if (_replay.PadAtStart.Connected) _engine.Input.HoldPad(_replay.PadAtStart);
     }
 
     /// <summary>Call once per frame before the engine steps.</summary>

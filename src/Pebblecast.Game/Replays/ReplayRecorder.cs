@@ -157,8 +157,8 @@ public sealed class ReplayRecorder : IInputSink, IDisposable
         _notedPointer = new Vector2(float.NaN);
         NotePointer();
         if (_held) Note(ReplayEventKind.Down, default);
-        // A pad already in the player's hands when the game starts.
-        if (_lastPad.Connected) _current.Events.Add(ReplayEvent.Pad(Frame, _lastPad));
+        // A pad already in the player's hands when the game starts: held, its buttons pressed before.
+        _current.PadAtStart = _lastPad;
     }
 
     private void Finish(string result)

@@ -135,6 +135,18 @@ public sealed class InputState : IInputSink
         _rawPad = pad;
     }
 
+    /// <summary>
+    /// The pad as it already stands, held from before: none of its buttons counts as pressed, as
+    /// when it was held through a scene change. A playback starts from a pad held so.
+    /// </summary>
+    public void HoldPad(PadState pad)
+    {
+        if (!pad.Connected) pad = PadState.None;
+        _queuedPadDown &= ~pad.Buttons;
+        _rawPad = pad;
+        _padWasConnected = pad.Connected;
+    }
+
     internal void Sample()
     {
         PointerScreen = _rawPointer;

@@ -142,6 +142,51 @@ public class ReplayTests
         Assert.Equal(3, HintControl.In(again.Engine)!.HintsUsed);
     }
 
+    [Theory]
+    // Held into the game from the menus: a swap, the fire button, the stick aiming, the hint.
+    [InlineData(PadButtons.X, 0f)]
+    [InlineData(PadButtons.A, 0f)]
+    [InlineData(PadButtons.None, 0.8f)]
+    [InlineData(PadButtons.Y | PadButtons.LeftBumper, -0.6f)]
+    public void A_pad_held_as_the_game_starts_replays_held_not_pressed(PadButtons held, float stick)
+    {
+        var host = GameContent.CreateHost(seed: 9);
+        using var recorder = new ReplayRecorder(host.Engine, dataDir: null);
+        PlaySetup.Endless(5).ApplyTo(host.Prefs);
+        // Pressed before the game: that press went to the screen before it.
+        recorder.FeedPad(new PadState(true, held, new Vector2(stick, 0)));
+        host.Step();
+        host.LoadScene("GameScenes");
+        void Frames(int n, PadButtons buttons, float x)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                recorder.FeedPad(new PadState(true, buttons, new Vector2(x, 0)));
+                host.Step();
+                recorder.AfterStep();
+            }
+        }
+        Frames(40, held, stick);
+        for (var shot = 0; shot < 3; shot++)
+        {
+            Frames(60, PadButtons.None, 0);
+            Frames(2, PadButtons.A, 0);
+        }
+        Frames(60, PadButtons.None, 0);
+        recorder.Dispose();
+        var played = Board();
+        var score = host.Prefs.GetInt("Score");
+        var hints = HintControl.In(host.Engine)!.HintsUsed;
+        Assert.Equal(3, ManagerController.Instance!.ShotsFired);
+
+        var (again, player) = PlayBack(Replay.Parse(recorder.Last!.ToJson(), out _)!, maxFrames: 60 * 60);
+
+        Assert.Null(player.Differs(player.Outcome!));
+        Assert.Equal(score, again.Prefs.GetInt("Score"));
+        Assert.Equal(played, Board());
+        Assert.Equal(hints, HintControl.In(again.Engine)!.HintsUsed);
+    }
+
     [Fact]
     public void A_hand_played_game_with_the_pointer_wandering_between_shots_replays_to_the_same_board()
     {
@@ -210,8 +255,11 @@ public class ReplayTests
     }
 
     [Theory]
-    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":[]}""", "version 1, older than this game's version 2")]
+    [InlineData("""{"format":"pebblecast-replay","version":1,"seed":1,"events":[]}""", "version 1, older than version 2, the oldest")]
     [InlineData("""{"format":"pebblecast-replay","version":9,"seed":1,"events":[]}""", "newer")]
+    [InlineData("""{"format":"pebblecast-replay","version":3,"seed":1,"padAtStart":"1 0.5","events":[]}""", "gamepad at the start cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":3,"seed":1,"padAtStart":"off","events":[]}""", "gamepad at the start cannot be read")]
+    [InlineData("""{"format":"pebblecast-replay","version":3,"seed":1,"padAtStart":17,"events":[]}""", "gamepad at the start cannot be read")]
     [InlineData("""{"format":"pebblecast-replay","seed":1,"events":[]}""", "no format version")]
     [InlineData("""{"format":"something else","version":2}""", "not a Pebblecast replay")]
     [InlineData("""[1,2,3]""", "not a Pebblecast replay")]
@@ -283,6 +331,7 @@ public class ReplayTests
         var replay = new Replay
         {
             Seed = -7,
+            PadAtStart = new PadState(true, PadButtons.A | PadButtons.DPadRight, new(-0.25f, 1)),
             Keys = { new("TypePlay", 3), new("LevelInfor", "3,2,0,-1 \"odd\"") },
             Events =
             {
@@ -304,6 +353,7 @@ public class ReplayTests
 
         Assert.True(back is not null, problem);
         Assert.Equal(replay.Seed, back!.Seed);
+        Assert.Equal(replay.PadAtStart, back.PadAtStart);
         Assert.Equal(replay.Keys, back.Keys);
         Assert.Equal(replay.Events, back.Events);
         Assert.Equal((30, "complete", 120, 1), (back.EndFrame, back.Result, back.Score, back.Shots));
