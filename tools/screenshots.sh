@@ -70,6 +70,12 @@ shot hint-bird 1440 --scene GameScenes --set HowToPlaySeen=1 --set TypePlay=1 --
 # A real game of level 2, played to its end by the bot: the panel has settled, and the bot looks at
 # it for 45 frames before it restarts. A change to the level or the bot moves that moment.
 shot level-complete 385 --autoplay --level 2 --set HowToPlaySeen=1
+# The Statistics screen of a player with some games behind them (the file as the game writes it).
+mkdir -p "$work/statistics"
+cat > "$work/statistics/stats.json" <<'JSON'
+{"version":1,"modes":{"endless":{"games":23,"milliseconds":4262000,"best3":960,"best5":1840,"best7":0},"timed":{"games":9,"milliseconds":1520000,"best3":0,"best5":1210,"best7":0},"levels":{"games":14,"milliseconds":2210400,"best3":610,"best5":0,"best7":0},"daily":{"games":3,"milliseconds":512000,"best3":0,"best5":1425,"best7":0}},"ballsBurst":5123,"biggestGroup":17,"longestCombo":9,"biggestDrop":31,"shots":2871,"hints":12}
+JSON
+shot statistics 30 "${player[@]}" --scene Statistics --set DailyBestStreak=4
 # The keyboard's focus ring: on Home after Tab and Down, on the pause panel moved to restart, on the
 # map on the level to play next.
 shot focus-home 40 "${player[@]}" --input "20:key=Tab" --input "26:key=Down"

@@ -18,6 +18,7 @@ public static class GameContent
         new LevelMapSceneBuilder(),
         new GameSceneBuilder(),
         new ReplaysSceneBuilder(),
+        new StatisticsSceneBuilder(),
     };
 
     /// <summary>Every scene the game can be started in, in the order its builders are listed.</summary>

@@ -50,9 +50,11 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 
         DailyButton(engine, new Vector2(270, 304));
 
-        var howToButton = HowToButton(engine, new Vector2(185, 665));
+        // Under Adventure, three in a row: How to play, Replays, Statistics.
+        var howToButton = HowToButton(engine, new Vector2(102, 665));
         howToButton.AddListener(howTo.Show);
-        ReplaysButton(engine, new Vector2(410, 665)).AddListener(() => engine.Scenes.Load("Replays"));
+        ReplaysButton(engine, new Vector2(283, 665)).AddListener(() => engine.Scenes.Load("Replays"));
+        StatisticsButton(engine, new Vector2(446, 665)).AddListener(() => engine.Scenes.Load("Statistics"));
 
         var popup = BuildPopup(engine, menu);
 
@@ -127,11 +129,11 @@ public sealed class HomeSceneBuilder : ISceneBuilder
     private static Button HowToButton(Engine engine, Vector2 at)
     {
         var art = GameArt.Shared;
-        var area = Ui.Image(engine, "ButtonHowToPlay", null, at, new Vector2(230, 56), null, Color.Clear);
+        var area = Ui.Image(engine, "ButtonHowToPlay", null, at, new Vector2(184, 56), null, Color.Clear);
         area.SortingOrder = MenuLayout.SortScreenUi;
-        var face = Ui.Image(engine, "Face", area.Transform, new Vector2(-88, 0), new Vector2(50, 50), art.RoundButtonAlt, raycast: false);
-        Ui.Text(engine, "Mark", face.Transform, new Vector2(0, -2), new Vector2(50, 50), "?", 32, outline: true);
-        Ui.Text(engine, "Words", area.Transform, new Vector2(26, -2), new Vector2(180, 40), "How to play", 26, outline: true);
+        var face = Ui.Image(engine, "Face", area.Transform, new Vector2(-68, 0), new Vector2(46, 46), art.RoundButtonAlt, raycast: false);
+        Ui.Text(engine, "Mark", face.Transform, new Vector2(0, -2), new Vector2(46, 46), "?", 30, outline: true);
+        Ui.Text(engine, "Words", area.Transform, new Vector2(24, -2), new Vector2(134, 40), "How to play", 22, outline: true);
         area.GameObject.AddComponent<PressScale>();
         return area.GameObject.AddComponent<Button>();
     }
@@ -158,11 +160,29 @@ public sealed class HomeSceneBuilder : ISceneBuilder
     private static Button ReplaysButton(Engine engine, Vector2 at)
     {
         var art = GameArt.Shared;
-        var area = Ui.Image(engine, "ButtonReplays", null, at, new Vector2(200, 56), null, Color.Clear);
+        var area = Ui.Image(engine, "ButtonReplays", null, at, new Vector2(144, 56), null, Color.Clear);
         area.SortingOrder = MenuLayout.SortScreenUi;
-        var face = Ui.Image(engine, "Face", area.Transform, new Vector2(-62, 0), new Vector2(50, 50), art.RoundButtonAlt, raycast: false);
-        Ui.Image(engine, "Mark", face.Transform, Vector2.Zero, new Vector2(30, 30), art.IconPlay, raycast: false);
-        Ui.Text(engine, "Words", area.Transform, new Vector2(14, -2), new Vector2(150, 40), "Replays", 26, outline: true);
+        var face = Ui.Image(engine, "Face", area.Transform, new Vector2(-48, 0), new Vector2(46, 46), art.RoundButtonAlt, raycast: false);
+        Ui.Image(engine, "Mark", face.Transform, Vector2.Zero, new Vector2(28, 28), art.IconPlay, raycast: false);
+        Ui.Text(engine, "Words", area.Transform, new Vector2(22, -2), new Vector2(96, 40), "Replays", 22, outline: true);
+        area.GameObject.AddComponent<PressScale>();
+        return area.GameObject.AddComponent<Button>();
+    }
+
+    /// <summary>"Statistics": a round face with three bars, and its word beside it.</summary>
+    private static Button StatisticsButton(Engine engine, Vector2 at)
+    {
+        var art = GameArt.Shared;
+        var area = Ui.Image(engine, "ButtonStatistics", null, at, new Vector2(172, 56), null, Color.Clear);
+        area.SortingOrder = MenuLayout.SortScreenUi;
+        var face = Ui.Image(engine, "Face", area.Transform, new Vector2(-62, 0), new Vector2(46, 46), art.RoundButtonAlt, raycast: false);
+        // Three bars standing on one line, rising left to right.
+        for (var i = 0; i < 3; i++)
+        {
+            var height = 10 + 6 * i;
+            Ui.Image(engine, "Bar" + i, face.Transform, new Vector2(-8 + 8 * i, 10 - height / 2f), new Vector2(6, height), null, Palette.TextLight, raycast: false);
+        }
+        Ui.Text(engine, "Words", area.Transform, new Vector2(22, -2), new Vector2(124, 40), "Statistics", 22, outline: true);
         area.GameObject.AddComponent<PressScale>();
         return area.GameObject.AddComponent<Button>();
     }

@@ -40,10 +40,11 @@ public class KeyFocusTests
     }
 
     [Theory]
-    [InlineData(Key.Tab, false, new[] { "ButtonDaily", "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "ButtonReplays", "ButtonOptions", "btn_setting", "ButtonMoreGame", "ButtonSound", "ButtonDaily" })]
-    [InlineData(Key.Tab, true, new[] { "ButtonDaily", "ButtonSound", "ButtonMoreGame", "btn_setting", "ButtonOptions", "ButtonReplays", "ButtonHowToPlay", "btnAdventure" })]
+    [InlineData(Key.Tab, false, new[] { "ButtonDaily", "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "ButtonReplays", "ButtonStatistics", "ButtonOptions", "btn_setting", "ButtonMoreGame", "ButtonSound", "ButtonDaily" })]
+    [InlineData(Key.Tab, true, new[] { "ButtonDaily", "ButtonSound", "ButtonMoreGame", "btn_setting", "ButtonOptions", "ButtonStatistics", "ButtonReplays", "ButtonHowToPlay", "btnAdventure" })]
     // The arrows go to the nearest button that way (of two as near, the first in reading order) and stop at the edge.
-    [InlineData(Key.Down, false, new[] { "ButtonDaily", "btnArcade", "btnTimeRush", "btnAdventure", "ButtonHowToPlay", "btn_setting", "btn_setting" })]
+    [InlineData(Key.Down, false, new[] { "ButtonDaily", "btnArcade", "btnTimeRush", "btnAdventure", "ButtonReplays", "ButtonMoreGame", "ButtonMoreGame" })]
+    [InlineData(Key.Left, false, new[] { "ButtonDaily", "ButtonDaily" })]
     [InlineData(Key.Up, false, new[] { "ButtonDaily", "ButtonDaily" })]
     [InlineData(Key.Right, false, new[] { "ButtonDaily", "ButtonDaily" })]
     public void Home_focus_goes_in_reading_order_with_tab_and_to_the_nearest_with_the_arrows(Key key, bool shift, string[] expected)
