@@ -48,15 +48,21 @@ internal sealed class FrameRecorder
         if (_count < _ticks.Length) _ticks[_count++] = t1 - t0;
     }
 
-    /// <summary>One row: <c>scenario=… frames=… update_us_p50=… update_us_p99=… update_us_max=… alloc_bytes_per_frame=… gen0=…</c>.</summary>
+    /// <summary>The frame time the game aims to stay under, restarts included.</summary>
+    public const double BudgetMicroseconds = 100;
+
+    /// <summary>One row: <c>scenario=… frames=… update_us_p50=… update_us_p99=… update_us_max=… over_100us=… alloc_bytes_per_frame=… gen0=…</c>.</summary>
     public string Row(string scenario)
     {
         var sorted = _ticks.AsSpan(0, _count);
         sorted.Sort();
         var inv = CultureInfo.InvariantCulture;
+        var over = 0;
+        foreach (var t in sorted)
+            if (Micro(t) > BudgetMicroseconds) over++;
         return string.Create(inv,
             $"scenario={scenario} frames={_count} update_us_p50={Micro(Percentile(sorted, 0.50)):F1} update_us_p99={Micro(Percentile(sorted, 0.99)):F1} " +
-            $"update_us_max={Micro(_count > 0 ? sorted[^1] : 0):F0} alloc_bytes_per_frame={(_count > 0 ? (double)_allocated / _count : 0):F0} gen0={_gen0}");
+            $"update_us_max={Micro(_count > 0 ? sorted[^1] : 0):F0} over_100us={over} alloc_bytes_per_frame={(_count > 0 ? (double)_allocated / _count : 0):F0} gen0={_gen0}");
     }
 
     private static long Percentile(Span<long> sorted, double p)

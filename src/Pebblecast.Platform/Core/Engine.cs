@@ -27,7 +27,9 @@ public sealed class Engine
     private readonly List<Component> _startQueue = new();
     private static readonly Predicate<Component> _leavesStartQueue = LeavesStartQueue;
     private int _startCursor = -1;
-    private readonly List<Component> _deferredAwake = new();
+    private List<Component> _deferredAwake = new();
+    // The list a finished deferred block gave back: a scene load wakes its components without making one.
+    private List<Component>? _spareDeferred;
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
@@ -334,13 +336,17 @@ public sealed class Engine
     internal void EndDeferredAwake()
     {
         if (--_deferDepth > 0) return;
-        // Awake of every deferred component first (in creation order), then their OnEnable.
-        var list = _deferredAwake.ToArray();
-        _deferredAwake.Clear();
+        // Awake of every deferred component first (in creation order), then their OnEnable. What
+        // those calls defer in turn (a pool copy made by an Awake) goes to a list of its own.
+        var list = _deferredAwake;
+        _deferredAwake = _spareDeferred ?? new List<Component>();
+        _spareDeferred = null;
         foreach (var c in list)
             if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy) c.CallAwake();
         foreach (var c in list)
             if (!c.IsDestroyed && c.Awoken && c.IsActiveAndEnabled) c.CallOnEnable();
+        list.Clear();
+        _spareDeferred = list;
     }
 
     internal void OnComponentAdded(Component c)

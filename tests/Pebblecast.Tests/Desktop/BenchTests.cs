@@ -69,6 +69,6 @@ public partial class BenchTests
     [GeneratedRegex(@"^scenario=power-([a-z-]+) cpu_pct=\d+\.\d rss_mb=\d+ ratio=\d+\.\d\d rss_ratio=\d+\.\d\d$")]
     private static partial Regex PowerRowShape();
 
-    [GeneratedRegex(@"^scenario=([a-z-]+) frames=\d+ update_us_p50=\d+\.\d update_us_p99=\d+\.\d update_us_max=\d+ alloc_bytes_per_frame=\d+ gen0=\d+$")]
+    [GeneratedRegex(@"^scenario=([a-z-]+) frames=\d+ update_us_p50=\d+\.\d update_us_p99=\d+\.\d update_us_max=\d+ over_100us=\d+ alloc_bytes_per_frame=\d+ gen0=\d+$")]
     private static partial Regex RowShape();
 }

@@ -228,4 +228,49 @@ public class LifecycleTests
         Assert.Equal(0, silent.Calls);
         Assert.Equal(3, log.Count(l => l == "probe.Update"));
     }
+
+    /// <summary>Takes a copy of <see cref="Template"/> in its Awake: the copy's recipe defers its own wake-up inside the scene's.</summary>
+    private sealed class TakesInAwake : Component
+    {
+        public GameObject Template = null!;
+        public List<string> Trace = null!;
+        protected override void Awake()
+        {
+            Trace.Add("taker.Awake");
+            Engine.Pool.Take(Template);
+            Trace.Add("taken");
+        }
+        protected override void OnEnable() => Trace.Add("taker.OnEnable");
+    }
+
+    [Fact]
+    public void A_copy_made_by_an_awake_during_a_build_wakes_at_once_and_the_rest_of_the_scene_after_it_every_load()
+    {
+        var log = new List<string>();
+        void Build(Engine e)
+        {
+            var template = e.Pool.Prefab(() =>
+            {
+                var made = e.CreateObject("copy");
+                made.SetActive(false);
+                made.AddComponent<Probe>().Trace = log;
+                made.GetComponent<Probe>()!.Label = "copy";
+                return made;
+            });
+            var taker = e.CreateObject("taker").AddComponent<TakesInAwake>();
+            taker.Template = template;
+            taker.Trace = log;
+            Probe.Add(e, "after", log);
+        }
+        var host = TestScene.Run(Build);
+        for (var load = 0; load < 3; load++)
+        {
+            // The copy, made and switched on inside the taker's Awake, wakes before the Awake returns.
+            Assert.Equal(["taker.Awake", "copy.Awake", "copy.OnEnable", "taken", "after.Awake", "taker.OnEnable", "after.OnEnable"], log);
+            log.Clear();
+            host.LoadScene("Test");
+            host.Step();
+            log.RemoveAll(l => l.EndsWith(".Update") || l.EndsWith(".Start") || l.EndsWith(".OnDisable") || l.EndsWith(".OnDestroy"));
+        }
+    }
 }
