@@ -55,4 +55,38 @@ public sealed class StatsSessionTests : IDisposable
         }
         Assert.Equal(before, File.ReadAllBytes(StatsPath));
     }
+
+    [Fact]
+    public void The_players_game_is_counted_when_the_window_closes_on_it_and_a_second_copy_saves_none()
+    {
+        var options = CommandLineOptions.Parse(["--headless", "--scene", "GameScenes", "--seed", "5", "--data-dir", _dir.FullName], _dir.FullName).Options!;
+        File.WriteAllText(Path.Combine(_dir.FullName, "prefs.json"), "{\"HowToPlaySeen\":1,\"TypePlay\":1,\"NumTypeBall\":3}");
+        var session = GameSession.Start(options, GameContent.Builders(), GameContent.Identifier, _ => new SilentAudioBackend());
+        session.Input.ScreenSize = new Vector2(540, 900);
+        void Frames(int n, Pebblecast.Platform.Input.PadButtons buttons)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                session.Input.FeedPad(new Pebblecast.Platform.Input.PadState(true, buttons, Vector2.Zero));
+                session.Step();
+            }
+        }
+        for (var shot = 0; shot < 3; shot++)
+        {
+            Frames(30, Pebblecast.Platform.Input.PadButtons.None);
+            Frames(2, Pebblecast.Platform.Input.PadButtons.A);
+        }
+        Frames(60, Pebblecast.Platform.Input.PadButtons.None);
+
+        // A second copy on the folder plays a game of its own and closes on it: it saves no statistics.
+        GameSession.Start(options, GameContent.Builders(), GameContent.Identifier, _ => new SilentAudioBackend()).Dispose();
+        Assert.False(File.Exists(StatsPath));
+
+        session.Dispose();
+        var stats = new StatsFile(_dir.FullName, new Pebblecast.Platform.Services.MemoryLog()).Load();
+        var shots = session.Recorder!.Last!.Shots;
+        Assert.True(shots > 0);
+        Assert.Equal((1L, shots), (stats.Modes[0].Games, stats.Shots));
+        Assert.True(stats.Modes[0].Milliseconds > 1000);
+    }
 }
