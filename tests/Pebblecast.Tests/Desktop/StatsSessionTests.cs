@@ -79,7 +79,8 @@ public sealed class StatsSessionTests : IDisposable
         Frames(60, Pebblecast.Platform.Input.PadButtons.None);
 
         // A second copy on the folder plays a game of its own and closes on it: it saves no statistics.
-        GameSession.Start(options, GameContent.Builders(), GameContent.Identifier, _ => new SilentAudioBackend()).Dispose();
+        using (var second = GameSession.Start(options, GameContent.Builders(), GameContent.Identifier, _ => new SilentAudioBackend()))
+            for (var i = 0; i < 90; i++) second.Step();
         Assert.False(File.Exists(StatsPath));
 
         session.Dispose();
