@@ -60,15 +60,22 @@ public sealed class StatsPlayTests : IDisposable
 
     [Theory]
     // Left from the pause panel for Home after twenty shots and a hint.
-    [InlineData(StoredKeys.StoredEndless, 3, 20, false)]
-    // Played on until the clock runs out.
-    [InlineData(StoredKeys.StoredTimed, 3, 0, true)]
-    public void A_games_figures_are_those_its_replay_counts_and_survive_in_the_file(int mode, int colours, int shots, bool toTheEnd)
+    [InlineData("endless", 3, 20, false)]
+    [InlineData("daily", 5, 12, false)]
+    // Played on until it ends.
+    [InlineData("timed", 3, 0, true)]
+    public void A_games_figures_are_those_its_replay_counts_and_survive_in_the_file(string mode, int colours, int shots, bool toTheEnd)
     {
         var host = Host(seed: 11);
         var recorder = new ReplayRecorder(host.Engine, dataDir: null);
         using var stats = new StatsRecord(host.Engine, recorder, new StatsFile(_dir, host.Log));
-        new PlaySetup(mode, colours, 0).ApplyTo(host.Prefs);
+        var setup = mode switch
+        {
+            "daily" => PlaySetup.Daily(new DateOnly(2026, 12, 31)),
+            "timed" => PlaySetup.Timed(colours),
+            _ => PlaySetup.Endless(colours),
+        };
+        setup.ApplyTo(host.Prefs);
         host.LoadScene("GameScenes");
         var player = new Player(host, recorder);
         player.Frames(2);
@@ -100,7 +107,7 @@ public sealed class StatsPlayTests : IDisposable
 
         var stored = new StatsFile(_dir, host.Log).Load();
         Assert.Equal(System.Text.Encoding.UTF8.GetString(counted.ToJson()), System.Text.Encoding.UTF8.GetString(stored.ToJson()));
-        var m = stored.Mode(PlaySetup.ModeName(mode))!;
+        var m = stored.Mode(mode)!;
         Assert.Equal(1, m.Games);
         Assert.Equal(1, stored.Hints);
         Assert.True(stored.BallsBurst >= 3 && stored.BiggestGroup >= 3 && stored.LongestCombo >= 1, System.Text.Encoding.UTF8.GetString(stored.ToJson()));
