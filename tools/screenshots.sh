@@ -99,3 +99,8 @@ shelf replays
 TZ=UTC shot replays 30 --scene Replays --set HowToPlaySeen=1
 shelf watch
 TZ=UTC shot watch 400 --scene Replays --set HowToPlaySeen=1 --input "10:down=110,467" --input "12:up"
+# The same from the keys: the ring on the shelf's second row, and on the playback bar's speed.
+shelf focus-replays
+TZ=UTC shot focus-replays 40 --scene Replays --set HowToPlaySeen=1 --input "10:key=Tab" --input "20:key=Down"
+shelf focus-watch
+TZ=UTC shot focus-watch 200 --scene Replays --set HowToPlaySeen=1 --input "10:key=Tab" --input "12:key=Enter" --input "60:key=Tab" --input "70:key=Tab"

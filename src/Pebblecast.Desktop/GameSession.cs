@@ -108,7 +108,8 @@ internal sealed class GameSession : IDisposable
         public PlaybackControls Controls { get; } = new();
         public int FramesAtEnd;
         public Pebblecast.Platform.UI.Text[]? Bar;
-        public (bool Paused, int Speed) Shown;
+        public Pebblecast.Platform.UI.Image? BarFocus;
+        public (bool Paused, int Speed, int Focus) Shown = (false, 1, -2);
     }
 
     /// <summary>
@@ -134,8 +135,15 @@ internal sealed class GameSession : IDisposable
         var player = new ReplayPlayer(engine, replay);
         var watching = new Watching(engine, player);
         _watching = watching;
+        // A pad button held on the press that started watching is no press of the bar's.
+        _playbackPad = _home.Input.Pad;
         // The line of controls, over the replayed game: it takes no press, so the game plays as recorded.
-        engine.Scenes.SceneLoaded += _ => watching.Bar = PlaybackBar(engine, watching.Controls);
+        engine.Scenes.SceneLoaded += _ =>
+        {
+            watching.Bar = PlaybackBar(engine, watching.Controls);
+            watching.BarFocus = PlaybackFocus(engine);
+            watching.Shown = (false, 1, -2);
+        };
         player.Start();
         _log.Info($"watching a replay: seed {replay.Seed}, {replay.Events.Count} events");
     }
@@ -151,18 +159,61 @@ internal sealed class GameSession : IDisposable
         var parts = new Pebblecast.Platform.UI.Text[PlaybackControls.Parts];
         for (var i = 0; i < parts.Length; i++)
         {
-            parts[i] = Pebblecast.Game.Content.Ui.Text(engine, "PlaybackBar" + i, null, new System.Numerics.Vector2(90 + 180 * i, (PlaybackBarTop + 900) / 2), new System.Numerics.Vector2(176, 28), controls.Label(i), 17);
+            parts[i] = Pebblecast.Game.Content.Ui.Text(engine, "PlaybackBar" + i, null, BarPartCenter(i), new System.Numerics.Vector2(176, 28), controls.Label(i), 17);
             parts[i].SortingOrder = 301;
         }
         return parts;
     }
+
+    // The keys' and the pad's focus on the bar: the menus' ring round one part.
+    private static Pebblecast.Platform.UI.Image PlaybackFocus(Engine engine)
+    {
+        var ring = Pebblecast.Game.Content.Ui.Image(engine, "PlaybackFocus", null, BarPartCenter(0), BarPartSize + new System.Numerics.Vector2(2 * Pebblecast.Game.Content.Art.UiArt.FocusRingReach),
+            Pebblecast.Game.Content.Art.UiArt.FocusRing((int)BarPartSize.X, (int)BarPartSize.Y), raycast: false);
+        ring.SortingOrder = 302;
+        ring.Enabled = false;
+        return ring;
+    }
+
+    private static readonly System.Numerics.Vector2 BarPartSize = new(170, 26);
+
+    /// <summary>Where part <paramref name="part"/> of the playback bar sits on the canvas.</summary>
+    public static System.Numerics.Vector2 BarPartCenter(int part) => new(90 + 180 * part, (PlaybackBarTop + 900) / 2);
 
     /// <summary>A press on the playback bar at canvas x <paramref name="x"/>: pause or play, speed or step, back.</summary>
     public void PressPlaybackBar(float x)
     {
         if (Playback is not { } controls) return;
         var part = Math.Clamp((int)(x / (540f / PlaybackControls.Parts)), 0, PlaybackControls.Parts - 1);
+        controls.HideFocus();
         if (controls.Press(part) && IsWatching) EndWatch();
+    }
+
+    /// <summary>
+    /// A key pressed while a replay plays (the window hands it here first): its controls' keys
+    /// (<see cref="PlaybackControls.KeyPressed"/>); true when it was one of them.
+    /// </summary>
+    public bool PlaybackKey(Key key, bool shift = false)
+    {
+        if (Playback is not { } controls) return false;
+        var asked = controls.KeyPressed(key, shift);
+        if (asked != PlaybackControls.Asked.Back) return asked == PlaybackControls.Asked.Taken;
+        // Back ends watching a replay from the shelf; a replay given on the command line plays on.
+        if (!IsWatching) return false;
+        EndWatch();
+        return true;
+    }
+
+    private PadState _playbackPad = PadState.None;
+
+    /// <summary>The pad as read this frame while a replay plays: its controls' buttons (<see cref="PlaybackControls.PadPressed"/>).</summary>
+    public void PlaybackPad(PadState pad)
+    {
+        if (!pad.Connected) pad = PadState.None;
+        var down = pad.Buttons & ~_playbackPad.Buttons;
+        _playbackPad = pad;
+        if (Playback is not { } controls || down == PadButtons.None) return;
+        if (controls.PadPressed(down) == PlaybackControls.Asked.Back && IsWatching) EndWatch();
     }
 
     /// <summary>How the last replay watched from the shelf ended, once one has.</summary>
@@ -174,6 +225,8 @@ internal sealed class GameSession : IDisposable
         if (_watching is null) return;
         LastWatched = _watching.Player.Outcome;
         _watching = null;
+        // The button that ended watching is still held: the shelf takes it as held, not as its own back press.
+        _home.Input.HoldPad(_playbackPad);
         _log.Info("replay watched; back to the shelf");
     }
 
@@ -190,10 +243,16 @@ internal sealed class GameSession : IDisposable
             w.Engine.Step(HeadlessHost.FrameSeconds);
             w.Player.AfterStep();
         }
-        if (w.Bar is not null && w.Shown != (w.Controls.Paused, w.Controls.Speed))
+        var focus = w.Controls.FocusShown ? w.Controls.Selected : -1;
+        if (w.Bar is not null && w.Shown != (w.Controls.Paused, w.Controls.Speed, focus))
         {
-            w.Shown = (w.Controls.Paused, w.Controls.Speed);
+            w.Shown = (w.Controls.Paused, w.Controls.Speed, focus);
             for (var i = 0; i < w.Bar.Length; i++) w.Bar[i].Value = w.Controls.Label(i);
+            if (w.BarFocus is { } ring)
+            {
+                ring.Enabled = focus >= 0;
+                if (focus >= 0) ring.Position = BarPartCenter(focus);
+            }
         }
         // The replayed game asked to quit (its own Home and Escape): that is the end of watching, not of the game.
         if (w.Engine.App.QuitRequested) EndWatch();

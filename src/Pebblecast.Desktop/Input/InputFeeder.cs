@@ -58,6 +58,26 @@ internal sealed class InputFeeder
         input.FeedPad(pad);
     }
 
+    /// <summary>The pad as it stands, for a frame whose input is not the player's game's (a replay's controls read it).</summary>
+    public PadState PollPad()
+    {
+        var pad = ReadPad();
+        if (pad != _lastPad) Arrived = true;
+        _lastPad = pad;
+        return pad;
+    }
+
+    /// <summary>The game's key for a window key, if it has one.</summary>
+    public static Key? Map(Keys key)
+    {
+        foreach (var (from, to) in KeyMap)
+            if (from == key) return to;
+        return null;
+    }
+
+    /// <summary>Whether the key is held since a press the game was handed.</summary>
+    public bool IsHeld(Keys key) => _held.Contains(key);
+
     private PadState ReadPad()
     {
         var state = GamePad.GetState(_padIndex);

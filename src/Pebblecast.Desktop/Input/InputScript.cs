@@ -11,15 +11,17 @@ internal sealed class InputScript(IReadOnlyList<ScriptedInput> steps)
 
     /// <summary>
     /// Feeds the steps of frame <paramref name="frame"/> (counted from 0), after the real input and
-    /// through the same sink, so a scripted game is kept in its replay like a played one.
+    /// through the same sink, so a scripted game is kept in its replay like a played one. A key a
+    /// replay's controls take (<paramref name="playbackKey"/>) goes to them, as a pressed one does.
     /// </summary>
-    public void Feed(IInputSink input, Engine engine, long frame)
+    public void Feed(IInputSink input, Engine engine, long frame, Func<Key, bool>? playbackKey = null)
     {
         foreach (var s in steps)
         {
             if (s.Frame != frame) continue;
             switch (s.Action)
             {
+                case "key" when playbackKey?.Invoke(s.Key) == true: break;
                 case "key":
                     input.FeedKeyDown(s.Key);
                     input.FeedKeyUp(s.Key);

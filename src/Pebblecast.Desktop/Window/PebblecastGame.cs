@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Key = Pebblecast.Platform.Input.Key;
 using Microsoft.Xna.Framework;
 using Pebblecast.Game.Content;
 using Pebblecast.Desktop.Bench;
@@ -93,7 +94,11 @@ internal sealed class PebblecastGame : Microsoft.Xna.Framework.Game
             if (e.Key == Keys.F11) _toggleFullScreen = true;
             else if (!PlaybackKey(e.Key)) _input.OnKeyDown(e.Key);
         };
-        Window.KeyUp += (_, e) => _input.OnKeyUp(e.Key);
+        Window.KeyUp += (_, e) =>
+        {
+            _playbackKeys.Remove(e.Key);
+            _input.OnKeyUp(e.Key);
+        };
         // A window left for another one is a game sent to the background: the game decides what that means.
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
@@ -120,25 +125,40 @@ internal sealed class PebblecastGame : Microsoft.Xna.Framework.Game
         _prompted = true;
     }
 
-    /// <summary>A replay's controls while one plays: Space pauses, → steps one frame, 1 2 4 set the speed, Escape ends watching.</summary>
+    // Keys held since they went down while a replay played: the key's repeats press nothing more.
+    private readonly HashSet<Keys> _playbackKeys = new();
+
+    /// <summary>
+    /// A replay's controls while one plays (see <see cref="GameSession.PlaybackKey"/>): Space pauses,
+    /// → or . steps one frame, 1 2 4 set the speed, Tab and Enter reach the bar, Escape or Backspace ends watching.
+    /// </summary>
     private bool PlaybackKey(Keys key)
     {
-        if (_session?.Playback is not { } playback) return false;
-        switch (key)
+        // A repeat of a key the controls took, even once they are gone (the Escape that ended watching).
+        if (_playbackKeys.Contains(key)) return true;
+        // No controls, or a key held since before they came up.
+        if (_session?.Playback is null || _input.IsHeld(key)) return false;
+        var mapped = key switch
         {
-            case Keys.Space or Keys.P: playback.TogglePause(); break;
-            case Keys.Right or Keys.OemPeriod: playback.Step(); break;
-            case Keys.D1 or Keys.NumPad1: playback.SetSpeed(1); break;
-            case Keys.D2 or Keys.NumPad2: playback.SetSpeed(2); break;
-            case Keys.D4 or Keys.NumPad4: playback.SetSpeed(4); break;
-            case Keys.Escape or Keys.Back when _session.IsWatching: _session.EndWatch(); break;
-            default: return false;
-        }
+            Keys.OemPeriod => Key.Right,
+            Keys.Back => Key.Escape,
+            _ => InputFeeder.Map(key),
+        };
+        if (mapped is not { } k) return false;
+        var keyboard = Keyboard.GetState();
+        if (!_session.PlaybackKey(k, keyboard.IsKeyDown(Keys.LeftShift) || keyboard.IsKeyDown(Keys.RightShift))) return false;
+        _playbackKeys.Add(key);
         _prompted = true;
         return true;
     }
 
-    public void Attach(GameSession session) => _session = session;
+    public void Attach(GameSession session)
+    {
+        _session = session;
+        _playbackScriptKey = key => session.PlaybackKey(key);
+    }
+
+    private Func<Key, bool>? _playbackScriptKey;
 
     private GameSession Session => _session ?? throw new InvalidOperationException("the window was run without its game session");
 
@@ -196,6 +216,8 @@ internal sealed class PebblecastGame : Microsoft.Xna.Framework.Game
         {
             _input.Skip();
             PlaybackPointer(Mouse.GetState());
+            Session.PlaybackPad(_input.PollPad());
+            _prompted |= _input.Arrived;
         }
         else
         {
@@ -205,7 +227,7 @@ internal sealed class PebblecastGame : Microsoft.Xna.Framework.Game
         }
         _prompted |= _input.Arrived;
         _bench?.BeforeStep(engine);
-        _script.Feed(Session.Input, engine, _steps);
+        _script.Feed(Session.Input, engine, _steps, _playbackScriptKey);
         Session.Step();
         _steps++;
         TrimMemory();

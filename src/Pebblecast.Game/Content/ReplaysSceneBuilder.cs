@@ -30,7 +30,10 @@ public sealed class ReplaysSceneBuilder : ISceneBuilder
             var t = panel.Transform;
             var what = Ui.Text(engine, "What", t, new Vector2(0, -31), new Vector2(490, 28), "", 21, outline: true);
             var when = Ui.Text(engine, "When", t, new Vector2(0, -5), new Vector2(490, 24), "", 17, new Color(0.85f, 0.88f, 1f, 0.85f));
-            TextButton(engine, "ButtonWatch", t, new Vector2(-160, 30), "Watch", new Color(0.2f, 0.62f, 0.3f, 1f)).AddListener(() => screen.Watch(row));
+            var watch = TextButton(engine, "ButtonWatch", t, new Vector2(-160, 30), "Watch", new Color(0.2f, 0.62f, 0.3f, 1f));
+            watch.AddListener(() => screen.Watch(row));
+            // The keys' first press lands on the newest replay, not on Back.
+            if (r == 0) watch.FocusPriority = 1;
             var keep = TextButton(engine, "ButtonKeep", t, new Vector2(0, 30), "Keep", new Color(0.22f, 0.42f, 0.8f, 1f));
             keep.AddListener(() => screen.Keep(row));
             var delete = TextButton(engine, "ButtonDelete", t, new Vector2(160, 30), "Delete", new Color(0.72f, 0.22f, 0.26f, 1f), out var deleteLabel);
@@ -38,7 +41,7 @@ public sealed class ReplaysSceneBuilder : ISceneBuilder
             screen.Rows.Add(new ReplayShelfScreen.Row
             {
                 Root = panel.GameObject, What = what, When = when, KeepButton = keep.GameObject,
-                DeleteLabel = deleteLabel,
+                DeleteLabel = deleteLabel, WatchButton = watch,
             });
         }
 
@@ -53,6 +56,7 @@ public sealed class ReplaysSceneBuilder : ISceneBuilder
         screen.Message = Ui.Text(engine, "Message", null, new Vector2(270, navY + 48), new Vector2(520, 28), "", 19, Palette.Gold);
 
         Ui.Hint(engine, "Escape goes back");
+        Ui.FocusRing(engine);
     }
 
     /// <summary>A small coloured pill with a word on it.</summary>

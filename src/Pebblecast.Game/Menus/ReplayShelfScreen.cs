@@ -16,6 +16,7 @@ public sealed class ReplayShelfScreen : Component, IUpdatable
         public required Text When;
         public required GameObject KeepButton;
         public required Text DeleteLabel;
+        public Button? WatchButton;
     }
 
     public List<Row> Rows = new();
@@ -45,6 +46,7 @@ public sealed class ReplayShelfScreen : Component, IUpdatable
         if ((_page + 1) * RowsPerPage < _entries.Count) _page++;
         _confirm = -1;
         Show();
+        if (Next is { ActiveSelf: false }) FocusOn(Previous);
     }
 
     public void PreviousPage()
@@ -52,6 +54,26 @@ public sealed class ReplayShelfScreen : Component, IUpdatable
         if (_page > 0) _page--;
         _confirm = -1;
         Show();
+        if (Previous is { ActiveSelf: false }) FocusOn(Next);
+    }
+
+    // A key's press on a button that then goes (Keep, the last page's Older, a deleted row's) would
+    // leave the focus to the screen's first button, Back: it goes to the nearest that stays instead.
+    private void FocusOn(GameObject? button)
+    {
+        if (!Engine.Focus.KeyMode || button is not { ActiveSelf: true } || button.GetComponent<Button>() is not { } b) return;
+        Engine.Focus.FocusOn(b);
+    }
+
+    private void FocusOnRow(int row)
+    {
+        for (var r = Math.Min(row, Rows.Count - 1); r >= 0; r--)
+        {
+            if (!Rows[r].Root.ActiveSelf) continue;
+            if (Rows[r].WatchButton is { } watch) FocusOn(watch.GameObject);
+            return;
+        }
+        FocusOn(Next is { ActiveSelf: true } ? Next : Previous);
     }
 
     private ShelfEntry? At(int row)
@@ -85,6 +107,7 @@ public sealed class ReplayShelfScreen : Component, IUpdatable
         if (At(row) is not { Kept: false } entry || folder is null) return;
         var kept = folder.Keep(entry.Name, out var problem);
         Reload(kept is null ? "It cannot be kept: " + problem : "Kept: it stays until you delete it");
+        FocusOnRow(row);
     }
 
     /// <summary>The first press asks, the second deletes.</summary>
@@ -100,6 +123,7 @@ public sealed class ReplayShelfScreen : Component, IUpdatable
         }
         var problem = folder.Delete(entry.Name);
         Reload(problem is null ? "Deleted" : "It cannot be deleted: " + problem);
+        FocusOnRow(row);
     }
 
     private void Reload(string? message)

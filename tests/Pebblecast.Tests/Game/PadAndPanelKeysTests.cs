@@ -223,6 +223,18 @@ public class PadAndPanelKeysTests
     }
 
     [Fact]
+    public void The_pads_A_on_the_first_button_starts_the_daily_puzzle()
+    {
+        var host = MenuHost.Start("Home");
+        Press(host, PadButtons.DPadDown);
+        Assert.Equal("ButtonDaily", Focused(host));
+        Press(host, PadButtons.A);
+        host.Step();
+        Assert.Equal("GameScenes", host.Engine.Scenes.ActiveScene);
+        Assert.True(DailyPuzzle.IsDaily(host.Prefs));
+    }
+
+    [Fact]
     public void A_pad_plugged_in_later_is_heard_and_one_pulled_out_in_play_pauses()
     {
         var host = Game();
