@@ -24,7 +24,7 @@ internal static class Program
           report [--seeds N] [--first-seed S] [--pace exact|human|both] [--jobs N] [--bot-delay S]
                  [--docs DIR] [--maps DIR] [--levels A-B]
                                              play every level with the bot for N seeds (default 20,
-                                             from seed 2001: designs are tuned on seeds below it) at
+                                             from seed 3001: no design looked at those) at
                                              both paces on all cores and write DIR/levels.md (default
                                              docs/); with --levels or one --pace only print the figures
 

@@ -210,14 +210,19 @@ internal static class Report
         s.Append("# Levels\n\n");
         s.Append("Written by the level tool, not by hand: `dotnet run -c Release --project tools/Pebblecast.LevelTool -- report");
         s.Append(inv, $" --seeds {options.Seeds}`");
-        s.Append(inv, $". The bot played every level once per seed and pace, on seeds {seeds}, each game in its own headless process of the game ");
+        s.Append(inv, $". The bot played every level once per seed and pace, on seeds {seeds}, each game on an engine of its own in the tool's process, as the headless game plays it ");
         s.Append("(`--headless --autoplay --mode level --level N --games 1 --seed S --bot-pace P`): ");
         s.Append(inv, $"{games} games in {elapsed.TotalMinutes:0.0} min on {options.Jobs} cores. A game plays back with the same command line.\n\n");
         s.Append("Two paces play (`--bot-pace`, see the README). **human** is a person's profile: it thinks 2.5 s of game time before each shot, ");
         s.Append("aims with a normal error of σ 0.6° from a seeded source, plans only shots with at most one wall bounce and never looks at the next ball (no swaps). ");
         s.Append("**exact** waits 1 s, aims to the half degree, takes any zigzag and swaps. The targets are a person's, on the human pace; the exact bot only has to show every level can be cleared.\n\n");
-        s.Append(inv, $"The levels were designed and put in order of difficulty on seeds below {options.FirstSeed} (the order on seeds 1-50 and 1001-1050 at the human pace, about 90 games a level), ");
-        s.Append(inv, $"never on the seeds {seeds} measured here; a level's clear rate on 50 seeds is good to about ±7 points.\n\n");
+        s.Append("The levels were designed and put in order of difficulty at the human pace on the design seeds ");
+        s.Append(string.Join(", ", ToolOptions.DesignSeeds.Select(r => $"{r.First}-{r.Last}")));
+        s.Append(" (600 games a level; seeds next to each other deal alike, so the design seeds are windows of 50 spread wide), ");
+        s.Append(options.PlaysDesignSeeds
+            ? $"and some of the seeds {seeds} measured here are among them, so these figures are no test of the designs; "
+            : $"never on the seeds {seeds} measured here; ");
+        s.Append("a level's clear rate on 50 seeds is good to about ±7 points.\n\n");
         s.Append("Clear rate is the share of seeds completed. Shots and seconds are medians over all games, won or lost (a lost game ends when the field reaches the danger line); ");
         s.Append("stars are the median with a lost game counted as 0, and 3★ / 2★+ the share of games with three stars and with two or more. ");
         s.Append("Time is what the level's depth allows before its lowest row, sinking 0.1 units a second, meets the danger line with nothing cleared (each row lower takes 8.6 s off); ");

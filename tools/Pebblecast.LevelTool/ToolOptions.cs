@@ -19,8 +19,20 @@ internal sealed class ToolOptions
     /// <summary>The first of the seeds played: designs are tuned on other seeds than the report measures.</summary>
     public int FirstSeed { get; private set; } = ReportFirstSeed;
 
-    /// <summary>The report's seeds start here; the designs were tuned on seeds below it.</summary>
-    public const int ReportFirstSeed = 2001;
+    /// <summary>The report's seeds start here: a range no design looked at.</summary>
+    public const int ReportFirstSeed = 3001;
+
+    /// <summary>
+    /// The seeds the levels were tuned and ordered on, at the human pace. Seeds next to each other deal alike
+    /// (the game's seeded generator), so they are windows of 50 spread over twelve thousand seeds, not one run.
+    /// </summary>
+    public static readonly (int First, int Last)[] DesignSeeds =
+        [(1, 200), (1001, 1200), (2001, 2050), (4001, 4200), (5001, 5050), (6001, 6050), (7001, 7050),
+         (8001, 8050), (9001, 9050), (10001, 10050), (11001, 11050), (12001, 12050)];
+
+    /// <summary>Whether any of the seeds played is a design seed: then the report is no test of the designs.</summary>
+    public bool PlaysDesignSeeds =>
+        DesignSeeds.Any(r => FirstSeed <= r.Last && FirstSeed + Seeds - 1 >= r.First);
 
     /// <summary>The levels report plays; a part of them is measured and printed, not written to the docs.</summary>
     public int FirstLevel { get; private set; } = 1;

@@ -97,13 +97,28 @@ public class LevelReportTests
     }
 
     [Theory]
-    [InlineData("--pace human", "human", 2001)]
+    [InlineData("--pace human", "human", 3001)]
     [InlineData("--pace both --first-seed 7", "human,exact", 7)]
-    [InlineData("", "human,exact", 2001)]
+    [InlineData("", "human,exact", 3001)]
     public void The_report_plays_the_paces_and_seeds_asked_for(string args, string paces, int firstSeed)
     {
         Assert.True(ToolOptions.TryParse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var o, out var error), error);
         Assert.Equal((paces, firstSeed), (string.Join(",", o.Paces), o.FirstSeed));
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--first-seed 1", true)]
+    [InlineData("--first-seed 1201 --seeds 800", false)]
+    [InlineData("--first-seed 1151 --seeds 100", true)]
+    [InlineData("--first-seed 1951 --seeds 50", false)]
+    [InlineData("--first-seed 1952 --seeds 50", true)]
+    [InlineData("--first-seed 12050 --seeds 1", true)]
+    [InlineData("--first-seed 12051", false)]
+    public void The_report_knows_when_it_plays_design_seeds(string args, bool design)
+    {
+        Assert.True(ToolOptions.TryParse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var o, out var error), error);
+        Assert.Equal(design, o.PlaysDesignSeeds);
     }
 
     [Fact]
