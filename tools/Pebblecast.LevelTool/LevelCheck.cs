@@ -27,6 +27,8 @@ internal static class LevelCheck
     public static List<LevelProblem> CheckFolder(string mapDir)
     {
         var problems = new List<LevelProblem>();
+        // Two levels with the same occupied cells play as one level in other colours.
+        var layouts = new Dictionary<string, int>();
         for (var level = 1; level <= LevelCount; level++)
         {
             var name = FileName(level);
@@ -37,7 +39,13 @@ internal static class LevelCheck
                 problems.Add(new LevelProblem(name, null, null, $"the file {fault}"));
                 continue;
             }
-            problems.AddRange(CheckText(name, text));
+            var own = CheckText(name, text);
+            problems.AddRange(own);
+            if (own.Count > 0 || LevelFile.Parse(text, out _) is not { } cells) continue;
+            var layout = string.Concat(cells.Select(v => v > 0 ? '#' : '.'));
+            if (layouts.TryGetValue(layout, out var first))
+                problems.Add(new LevelProblem(name, null, null, $"its balls fill the same cells as level {first}'s; each level has a layout of its own"));
+            else layouts[layout] = level;
         }
         problems.AddRange(CheckTileset(mapDir));
         return problems;

@@ -48,7 +48,7 @@ internal static class Report
         var work = new List<(int Level, int Seed, string Pace)>();
         foreach (var pace in options.Paces)
             for (var level = options.FirstLevel; level <= options.LastLevel; level++)
-                for (var seed = options.FirstSeed; seed < options.FirstSeed + options.Seeds; seed++) work.Add((level, seed, pace));
+                for (var seed = options.FirstSeed; seed < options.FirstSeed + options.Seeds; seed++) work.Add((level, ToolOptions.GameSeed(seed), pace));
 
         var clock = Stopwatch.StartNew();
         var results = new GameResult[work.Count];
@@ -210,18 +210,20 @@ internal static class Report
         s.Append("# Levels\n\n");
         s.Append("Written by the level tool, not by hand: `dotnet run -c Release --project tools/Pebblecast.LevelTool -- report");
         s.Append(inv, $" --seeds {options.Seeds}`");
-        s.Append(inv, $". The bot played every level once per seed and pace, on seeds {seeds}, each game on an engine of its own in the tool's process, as the headless game plays it ");
+        s.Append(inv, $". The bot played every level once per seed and pace, on the seed numbers {seeds}, each game on an engine of its own in the tool's process, as the headless game plays it ");
         s.Append("(`--headless --autoplay --mode level --level N --games 1 --seed S --bot-pace P`): ");
-        s.Append(inv, $"{games} games in {elapsed.TotalMinutes:0.0} min on {options.Jobs} cores. A game plays back with the same command line.\n\n");
+        s.Append(inv, $"{games} games in {elapsed.TotalMinutes:0.0} min on {options.Jobs} cores. ");
+        s.Append("The game's generator deals alike for seeds next to each other, so seed number n plays the game seed a mixing hash gives it (`ToolOptions.GameSeed`; ");
+        s.Append(inv, $"{options.FirstSeed} plays `--seed {ToolOptions.GameSeed(options.FirstSeed)}`), and a game plays back with that seed on the same command line.\n\n");
         s.Append("Two paces play (`--bot-pace`, see the README). **human** is a person's profile: it thinks 2.5 s of game time before each shot, ");
         s.Append("aims with a normal error of σ 0.6° from a seeded source, plans only shots with at most one wall bounce and never looks at the next ball (no swaps). ");
         s.Append("**exact** waits 1 s, aims to the half degree, takes any zigzag and swaps. The targets are a person's, on the human pace; the exact bot only has to show every level can be cleared.\n\n");
-        s.Append("The levels were designed and put in order of difficulty at the human pace on the design seeds ");
+        s.Append("The levels were tuned and put in order of difficulty at the human pace on the design seed numbers ");
         s.Append(string.Join(", ", ToolOptions.DesignSeeds.Select(r => $"{r.First}-{r.Last}")));
-        s.Append(" (600 games a level; seeds next to each other deal alike, so the design seeds are windows of 50 spread wide), ");
+        s.Append(" (1000 games a level), ");
         s.Append(options.PlaysDesignSeeds
-            ? $"and some of the seeds {seeds} measured here are among them, so these figures are no test of the designs; "
-            : $"never on the seeds {seeds} measured here; ");
+            ? $"and some of the seed numbers {seeds} measured here are among them, so these figures are no test of the designs; "
+            : $"never on the seed numbers {seeds} measured here; ");
         s.Append("a level's clear rate on 50 seeds is good to about ±7 points.\n\n");
         s.Append("Clear rate is the share of seeds completed. Shots and seconds are medians over all games, won or lost (a lost game ends when the field reaches the danger line); ");
         s.Append("stars are the median with a lost game counted as 0, and 3★ / 2★+ the share of games with three stars and with two or more. ");

@@ -16,19 +16,30 @@ internal sealed class ToolOptions
     /// <summary>The paces measured: exact, human or both.</summary>
     public IReadOnlyList<string> Paces { get; private set; } = ["human", "exact"];
 
-    /// <summary>The first of the seeds played: designs are tuned on other seeds than the report measures.</summary>
+    /// <summary>The first of the seed numbers played (each plays the game seed <see cref="GameSeed"/> gives it): designs are tuned on other numbers than the report measures.</summary>
     public int FirstSeed { get; private set; } = ReportFirstSeed;
 
-    /// <summary>The report's seeds start here: a range no design looked at.</summary>
+    /// <summary>The report's seed numbers start here: a range no design looked at.</summary>
     public const int ReportFirstSeed = 3001;
 
+    /// <summary>The seed numbers the levels were tuned and ordered on, at the human pace; the report plays others.</summary>
+    public static readonly (int First, int Last)[] DesignSeeds = [(1, 1000)];
+
     /// <summary>
-    /// The seeds the levels were tuned and ordered on, at the human pace. Seeds next to each other deal alike
-    /// (the game's seeded generator), so they are windows of 50 spread over twelve thousand seeds, not one run.
+    /// The game seed of the report's n-th seed. The game's generator deals alike for seeds next to each other
+    /// (its first numbers move little from one seed to the next), so 50 seeds in a row measure one kind of deal 50 times;
+    /// a mixing hash spreads the numbers 1, 2, 3… over the whole range of seeds.
     /// </summary>
-    public static readonly (int First, int Last)[] DesignSeeds =
-        [(1, 200), (1001, 1200), (2001, 2050), (4001, 4200), (5001, 5050), (6001, 6050), (7001, 7050),
-         (8001, 8050), (9001, 9050), (10001, 10050), (11001, 11050), (12001, 12050)];
+    public static int GameSeed(int n)
+    {
+        var x = (uint)n * 0x9E3779B9u;
+        x ^= x >> 16;
+        x *= 0x85EBCA6Bu;
+        x ^= x >> 13;
+        x *= 0xC2B2AE35u;
+        x ^= x >> 16;
+        return (int)(x % int.MaxValue) + 1;
+    }
 
     /// <summary>Whether any of the seeds played is a design seed: then the report is no test of the designs.</summary>
     public bool PlaysDesignSeeds =>

@@ -136,6 +136,26 @@ public class LevelCheckTests
     }
 
     [Fact]
+    public void Two_levels_with_the_same_cells_in_other_colours_fail_the_check()
+    {
+        var dir = Directory.CreateTempSubdirectory("pebblecast-maps-");
+        try
+        {
+            foreach (var f in Directory.GetFiles(RepoMaps())) File.Copy(f, Path.Combine(dir.FullName, Path.GetFileName(f)));
+            var cells = LevelFile.Parse(File.ReadAllText(Path.Combine(dir.FullName, LevelCheck.FileName(20))), out _)!;
+            for (var i = 0; i < cells.Length; i++) if (cells[i] is >= 1 and <= 3) cells[i] = 1 + cells[i] % 3;
+            File.WriteAllText(Path.Combine(dir.FullName, LevelCheck.FileName(33)), TiledMap.Write(cells));
+
+            var problem = Assert.Single(LevelCheck.CheckFolder(dir.FullName));
+            Assert.Equal("map33.json: its balls fill the same cells as level 20's; each level has a layout of its own", problem.ToString());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_game_reads_a_written_map_cell_for_cell()
     {
         var cells = ValidCells();

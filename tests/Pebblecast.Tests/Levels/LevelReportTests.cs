@@ -109,16 +109,29 @@ public class LevelReportTests
     [Theory]
     [InlineData("", false)]
     [InlineData("--first-seed 1", true)]
-    [InlineData("--first-seed 1201 --seeds 800", false)]
-    [InlineData("--first-seed 1151 --seeds 100", true)]
-    [InlineData("--first-seed 1951 --seeds 50", false)]
-    [InlineData("--first-seed 1952 --seeds 50", true)]
-    [InlineData("--first-seed 12050 --seeds 1", true)]
-    [InlineData("--first-seed 12051", false)]
+    [InlineData("--first-seed 951 --seeds 50", true)]
+    [InlineData("--first-seed 1000 --seeds 1", true)]
+    [InlineData("--first-seed 1001 --seeds 2000", false)]
+    [InlineData("--first-seed 3001 --seeds 50", false)]
     public void The_report_knows_when_it_plays_design_seeds(string args, bool design)
     {
         Assert.True(ToolOptions.TryParse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var o, out var error), error);
         Assert.Equal(design, o.PlaysDesignSeeds);
+    }
+
+    [Fact]
+    public void The_reports_game_seeds_are_spread_and_none_is_a_design_seed()
+    {
+        // Seeds next to each other deal alike; the report's 50 must be 50 different deals, none the design's.
+        var design = ToolOptions.DesignSeeds.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1)).Select(ToolOptions.GameSeed).ToHashSet();
+        var report = Enumerable.Range(ToolOptions.ReportFirstSeed, 50).Select(ToolOptions.GameSeed).ToList();
+
+        Assert.All(report, s => Assert.InRange(s, 1, int.MaxValue));
+        Assert.Equal(50, report.Distinct().Count());
+        Assert.DoesNotContain(report, design.Contains);
+        // Neighbouring numbers land far apart: no two of the 50 within 1000 of each other.
+        var sorted = report.Order().ToList();
+        Assert.All(sorted.Zip(sorted.Skip(1)), p => Assert.True(p.Second - p.First > 1000, $"{p.First} and {p.Second}"));
     }
 
     [Fact]
