@@ -87,6 +87,10 @@ internal static class Report
         }
         var stats = byPace["human"];
         var exact = byPace["exact"];
+        var elapsed = clock.Elapsed;
+        var designClock = Stopwatch.StartNew();
+        var design = options.PlaysDesignSeeds ? null : DesignClearRates(options, stderr);
+        var designElapsed = designClock.Elapsed;
 
         var ideas = new string?[LevelCheck.LevelCount + 1];
         for (var level = 1; level <= LevelCheck.LevelCount; level++)
@@ -116,14 +120,43 @@ internal static class Report
 
         File.WriteAllText(Path.Combine(pictures, "curve.svg"), CurveChart.Svg(stats, exact));
         var targets = Targets(stats, exact);
-        File.WriteAllText(Path.Combine(docs, "levels.md"), Markdown(stats, exact, ideas, cells, targets, options, work.Count, clock.Elapsed));
+        File.WriteAllText(Path.Combine(docs, "levels.md"), Markdown(stats, exact, design, ideas, cells, targets, options, work.Count, elapsed, designElapsed));
 
         foreach (var t in targets) stdout.WriteLine($"{(t.Met ? "met    " : "NOT MET")} {t.Text}");
-        stdout.WriteLine($"wrote {Path.Combine(docs, "levels.md")} ({work.Count} games in {clock.Elapsed.TotalSeconds:0} s)");
+        stdout.WriteLine($"wrote {Path.Combine(docs, "levels.md")} ({work.Count} games in {elapsed.TotalSeconds:0} s, the design seeds' in {designElapsed.TotalSeconds:0} s)");
         return results.Any(r => r.Error is not null) || pictureErrors.Count > 0 ? Program.Failed : Program.Ok;
     }
 
     internal sealed record Target(bool Met, string Text);
+
+    /// <summary>
+    /// Each level's clear rate at the human pace on the design seeds, beside the report's: 50 seeds scatter about
+    /// the design's figure by some 7 points, and the table shows which a miss is.
+    /// </summary>
+    private static double[] DesignClearRates(ToolOptions options, TextWriter stderr)
+    {
+        var work = new List<(int Level, int Seed)>();
+        foreach (var (first, last) in ToolOptions.DesignSeeds)
+            for (var level = 1; level <= LevelCheck.LevelCount; level++)
+                for (var n = first; n <= last; n++) work.Add((level, ToolOptions.GameSeed(n)));
+        var won = new int[LevelCheck.LevelCount + 1];
+        var played = new int[LevelCheck.LevelCount + 1];
+        var clock = Stopwatch.StartNew();
+        var done = 0;
+        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, w =>
+        {
+            var r = GameRunner.Play(w.Level, w.Seed, "human", options.BotDelay);
+            if (r.Error is null)
+            {
+                Interlocked.Increment(ref played[w.Level]);
+                if (r.Completed) Interlocked.Increment(ref won[w.Level]);
+            }
+            var n = Interlocked.Increment(ref done);
+            if (n % 4500 == 0 || n == work.Count)
+                lock (stderr) stderr.WriteLine($"design seeds: {n}/{work.Count} games, {clock.Elapsed.TotalSeconds:0} s");
+        });
+        return [.. Enumerable.Range(0, LevelCheck.LevelCount + 1).Select(l => played[l] == 0 ? double.NaN : (double)won[l] / played[l])];
+    }
 
     /// <summary>The bands of the curve and the clear rates a person-paced player should reach in each.</summary>
     internal static readonly (int From, int To, double Low, double High)[] Bands =
@@ -201,8 +234,8 @@ internal static class Report
         return lowest;
     }
 
-    private static string Markdown(IReadOnlyList<LevelStats> human, IReadOnlyList<LevelStats> exact, string?[] ideas, int[][] cells,
-        List<Target> targets, ToolOptions options, int games, TimeSpan elapsed)
+    private static string Markdown(IReadOnlyList<LevelStats> human, IReadOnlyList<LevelStats> exact, double[]? design, string?[] ideas, int[][] cells,
+        List<Target> targets, ToolOptions options, int games, TimeSpan elapsed, TimeSpan designElapsed)
     {
         var s = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
@@ -236,8 +269,12 @@ internal static class Report
         s.Append("## Targets\n\n");
         foreach (var t in targets) s.Append(inv, $"- {(t.Met ? "met" : "**not met**")}: {t.Text}\n");
         s.Append("\n## Every level\n\n");
-        s.Append("| level | picture | idea | colours | balls | time | human clear | 3★ / 2★+ | shots | seconds | stars | load | exact clear | exact shots |\n");
-        s.Append("| ---: | :---: | --- | --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |\n");
+        if (design is not null)
+            s.Append("\nA band's edge is met or missed by 50 seeds, which scatter some 7 points about a level's clear rate; the column \"design\" is the same level's human clear rate on the 1000 design seeds, the figure it was tuned to (");
+        if (design is not null)
+            s.Append(inv, $"{ToolOptions.DesignSeeds.Sum(r => r.Last - r.First + 1) * LevelCheck.LevelCount} games in {designElapsed.TotalMinutes:0.0} min).\n");
+        s.Append("\n| level | picture | idea | colours | balls | time | human clear | design | 3★ / 2★+ | shots | seconds | stars | load | exact clear | exact shots |\n");
+        s.Append("| ---: | :---: | --- | --- | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: | ---: |\n");
         for (var i = 0; i < human.Count; i++)
         {
             var l = human[i];
@@ -246,7 +283,7 @@ internal static class Report
             if (l.Obstacles.Length > 0) colours += " + " + string.Join(", ", l.Obstacles.Select(v => ColourNames[v - 1]));
             var allowed = TiledMap.SecondsAllowed(LowestRow(cells[l.Level]));
             s.Append(inv, $"| {l.Level} | <img src=\"levels/map{l.Level}.png\" width=\"105\" alt=\"level {l.Level}\"> | {ideas[l.Level] ?? ""} | {colours} | {l.Balls} | {allowed:0} s | ");
-            s.Append(inv, $"{Percent(l.ClearRate)} ({l.Completed}/{l.Games}) | {Percent(l.ThreeStarRate)} / {Percent(l.TwoStarRate)} | {l.MedianShots:0.#} | {l.MedianSeconds:0.#} | {l.MedianStars:0.#} | ");
+            s.Append(inv, $"{Percent(l.ClearRate)} ({l.Completed}/{l.Games}) | {(design is null || double.IsNaN(design[l.Level]) ? "—" : Percent(design[l.Level]))} | {Percent(l.ThreeStarRate)} / {Percent(l.TwoStarRate)} | {l.MedianShots:0.#} | {l.MedianSeconds:0.#} | {l.MedianStars:0.#} | ");
             s.Append(inv, $"{Load(l, cells[l.Level]):0.00} | {Percent(e.ClearRate)} | {e.MedianShots:0.#} |\n");
         }
         return s.ToString();

@@ -20,6 +20,7 @@ public static class LevelIdeas
         [17] = new("Stones", "Stones", "Green balls never come to the launcher,\nso no shot bursts them.\nThey fall with whatever holds them up.", [3]),
         [30] = new("TwoStones", "Two kinds of stones", "Purple stones join the green ones.\nNeither is ever dealt:\ncut them loose.", [3, 4]),
         [31] = new("StonePegs", "Stones on pegs", "Columns of stones hang from short pegs.\nFire up the lane beside a column\nto reach its peg."),
+        [32] = new("StoneLegs", "Stone legs", "Legs of stones hang low under the field\nand bring the danger line near.\nCut them loose to win time.", [3, 4]),
     };
 
     /// <summary>The idea a level brings first, or null when it plays on ideas already met.</summary>

@@ -21,7 +21,7 @@ public class BotSoakTests
         var host = GameContent.CreateHost(seed: 8, log: new MemoryLog { Capacity = 64 }, analytics: new NoAnalytics());
         using var recorder = new ReplayRecorder(host.Engine, dataDir: null);
         // One of the longest levels: some twenty shots a game, a fraction of a second to play.
-        var driver = new AutoplayDriver(host.Engine, recorder, PlaySetup.ForLevel(37), Games, delaySeconds: 0);
+        var driver = new AutoplayDriver(host.Engine, recorder, PlaySetup.ForLevel(24), Games, delaySeconds: 0);
         long afterWarmup = 0;
         for (var frame = 0; !driver.Finished; frame++)
         {
