@@ -89,9 +89,7 @@ public sealed class StatsFile
 
     private void MoveAside(string fault)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{_path}.bad-{stamp}";
-        for (var n = 1; _files.Exists(aside); n++) aside = $"{_path}.bad-{stamp}-{n}";
+        var aside = _files.AsideName(_path);
         try
         {
             _files.MoveAside(_path, aside);

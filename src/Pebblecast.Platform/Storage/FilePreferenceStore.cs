@@ -183,9 +183,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>Renames the bad file aside; a link's bad target goes beside the target and the link stays.</summary>
     private void KeepAside(string what, string outcome)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{_target}.bad-{stamp}";
-        for (var n = 1; _files.Exists(aside); n++) aside = $"{_target}.bad-{stamp}-{n}";
+        var aside = _files.AsideName(_target);
         try
         {
             _files.MoveAside(_target, aside);

@@ -53,6 +53,18 @@ public class StoreFileSystem
         else File.Move(from, to, overwrite: false);
     }
 
+    /// <summary>
+    /// The name a damaged file is moved aside to: <c>PATH.bad-STAMP</c> (UTC, to the second), with <c>-N</c> after it
+    /// when that name is taken, so an earlier damaged copy is never overwritten.
+    /// </summary>
+    public string AsideName(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.bad-{stamp}";
+        for (var n = 1; Exists(aside); n++) aside = $"{path}.bad-{stamp}-{n}";
+        return aside;
+    }
+
     public virtual void Delete(string path) => File.Delete(path);
 
     public virtual bool Exists(string path) => Path.Exists(path);
